@@ -1,0 +1,114 @@
+using System;
+using System.Collections.Generic;
+
+namespace Sundown.Engine;
+
+public enum LogLevel { Info = 0, Warning = 1, Error = 2 }
+
+public interface ILogSink
+{
+    void Write(LogLevel level, string channel, string message);
+}
+
+/// A named logger; one per subsystem: `static readonly Log log = Log.For("boot");`.
+/// The host decides where lines go by adding sinks; tests add a sink for their own thread.
+public sealed class Log
+{
+    private static readonly object Gate = new();
+    private static readonly List<ILogSink> GlobalSinks = new();
+    [ThreadStatic] private static ILogSink _threadSink;
+
+    public string Channel { get; }
+
+    private Log(string channel) => Channel = channel;
+
+    public static Log For(string channel) => new(channel);
+
+    public static void AddSink(ILogSink sink) { lock (Gate) GlobalSinks.Add(sink); }
+    public static void RemoveSink(ILogSink sink) { lock (Gate) GlobalSinks.Remove(sink); }
+
+    /// Lines logged on this thread go to this sink as well (tests capture their own errors).
+    public static ILogSink ThreadSink { get => _threadSink; set => _threadSink = value; }
+
+    public void Info(string message) => Write(LogLevel.Info, message);
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    public void Write(LogLevel level, string message)
+    {
+        _threadSink?.Write(level, Channel, message);
+        lock (Gate)
+        {
+            for (int i = 0; i < GlobalSinks.Count; i++) GlobalSinks[i].Write(level, Channel, message);
+        }
+    }
+}
+
+/// Keeps every line in memory; the test host reads it at teardown.
+public sealed class MemoryLogSink : ILogSink
+{
+    public readonly List<(LogLevel Level, string Channel, string Message)> Lines = new();
+
+    public void Write(LogLevel level, string channel, string message)
+    {
+        lock (Lines) Lines.Add((level, channel, message));
+    }
+
+    public int Count(LogLevel level)
+    {
+        lock (Lines)
+        {
+            int n = 0;
+            foreach (var l in Lines) if (l.Level == level) n++;
+            return n;
+        }
+    }
+
+    public bool Contains(LogLevel level, string fragment)
+    {
+        lock (Lines)
+        {
+            foreach (var l in Lines)
+                if (l.Level == level && l.Message.Contains(fragment, StringComparison.Ordinal)) return true;
+            return false;
+        }
+    }
+}
+
+/// Console and log-file output in one "time [LEVEL] channel: message" line each.
+public sealed class TextLogSink : ILogSink, IDisposable
+{
+    private readonly System.IO.TextWriter _file;
+    private readonly bool _console;
+
+    public TextLogSink(string filePath, bool console)
+    {
+        _console = console;
+        if (filePath != null)
+        {
+            try
+            {
+                System.IO.Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(filePath)));
+                _file = new System.IO.StreamWriter(filePath, append: false) { AutoFlush = true };
+            }
+            catch (Exception e)
+            {
+                Console.Error.WriteLine($"log: cannot open log file {filePath}: {e.Message}");
+            }
+        }
+    }
+
+    public void Write(LogLevel level, string channel, string message)
+    {
+        string tag = level == LogLevel.Info ? "INFO" : level == LogLevel.Warning ? "WARN" : "ERROR";
+        string line = $"{DateTime.Now:HH:mm:ss.fff} [{tag}] {channel}: {message}";
+        if (_console)
+        {
+            if (level == LogLevel.Error) Console.Error.WriteLine(line);
+            else Console.WriteLine(line);
+        }
+        _file?.WriteLine(line);
+    }
+
+    public void Dispose() => _file?.Dispose();
+}

@@ -1,0 +1,4 @@
+namespace Sundown.Engine;
+
+// placeholder until the physics lands
+public abstract class Collider : Component { }

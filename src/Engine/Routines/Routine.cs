@@ -1,0 +1,147 @@
+using System.Collections;
+using System.Collections.Generic;
+
+namespace Sundown.Engine;
+
+/// A running routine: an iterator resumed by the frame loop. The handle stays valid after it ends.
+public sealed class Routine
+{
+    internal Behaviour Owner;
+    internal readonly Stack<IEnumerator> Stack = new(2);
+    internal WaitKind Wait;
+    internal double WakeAt;
+    internal long ResumeFrame;
+    internal object Condition; // Func<bool> of WaitUntil / WaitWhile, or the Routine waited on
+
+    public bool IsRunning { get; internal set; }
+
+    internal enum WaitKind { NextFrame, GameSeconds, RealSeconds, Until, While, EndOfFrame, Routine }
+}
+
+/// Resumes every routine of a world once per frame, after the late step.
+public sealed class RoutineScheduler
+{
+    private readonly World _world;
+    private readonly List<Routine> _running = new(64);
+    private bool _dirty;
+
+    internal RoutineScheduler(World world) => _world = world;
+
+    public int Count => _running.Count;
+
+    public Routine Start(Behaviour owner, IEnumerator body)
+    {
+        var r = new Routine { Owner = owner, IsRunning = true };
+        if (body == null) { r.IsRunning = false; return r; }
+        if (owner != null && !owner._live)
+        {
+            // a behaviour out of play cannot run routines
+            r.IsRunning = false;
+            return r;
+        }
+        r.Stack.Push(body);
+        _running.Add(r);
+        Advance(r);
+        return r;
+    }
+
+    public void Stop(Routine r)
+    {
+        if (r == null || !r.IsRunning) return;
+        r.IsRunning = false;
+        r.Stack.Clear();
+        _dirty = true;
+    }
+
+    public void StopAll(Behaviour owner)
+    {
+        for (int i = 0; i < _running.Count; i++)
+        {
+            var r = _running[i];
+            if (r.Owner == owner && r.IsRunning) { r.IsRunning = false; r.Stack.Clear(); _dirty = true; }
+        }
+    }
+
+    internal void Update() => Step(endOfFrame: false);
+
+    internal void EndOfFrame() => Step(endOfFrame: true);
+
+    private void Step(bool endOfFrame)
+    {
+        var clock = _world.Clock;
+        int count = _running.Count; // routines started during this step wait for the next
+        for (int i = 0; i < count; i++)
+        {
+            var r = _running[i];
+            if (!r.IsRunning) continue;
+            if (endOfFrame != (r.Wait == Routine.WaitKind.EndOfFrame)) continue;
+            if (r.ResumeFrame > clock.FrameCount) continue;
+            bool ready = r.Wait switch
+            {
+                Routine.WaitKind.NextFrame => true,
+                Routine.WaitKind.EndOfFrame => true,
+                Routine.WaitKind.GameSeconds => clock.GameTime >= r.WakeAt,
+                Routine.WaitKind.RealSeconds => clock.RealTime >= r.WakeAt,
+                Routine.WaitKind.Until => ((System.Func<bool>)r.Condition)(),
+                Routine.WaitKind.While => !((System.Func<bool>)r.Condition)(),
+                Routine.WaitKind.Routine => !((Routine)r.Condition).IsRunning,
+                _ => true,
+            };
+            if (ready) Advance(r);
+        }
+        if (_dirty && !endOfFrame) Compact();
+    }
+
+    private void Compact()
+    {
+        _dirty = false;
+        int w = 0;
+        for (int i = 0; i < _running.Count; i++)
+            if (_running[i].IsRunning) _running[w++] = _running[i];
+        _running.RemoveRange(w, _running.Count - w);
+    }
+
+    // Runs the routine until it yields something that waits, or ends.
+    private void Advance(Routine r)
+    {
+        var clock = _world.Clock;
+        while (r.IsRunning)
+        {
+            var top = r.Stack.Peek();
+            bool more = top.MoveNext();
+            if (!r.IsRunning) return; // stopped from inside
+            if (!more)
+            {
+                r.Stack.Pop();
+                if (r.Stack.Count == 0) { r.IsRunning = false; _dirty = true; return; }
+                continue; // parent carries on at once
+            }
+            object y = top.Current;
+            r.ResumeFrame = clock.FrameCount + 1;
+            switch (y)
+            {
+                case null:
+                    r.Wait = Routine.WaitKind.NextFrame; return;
+                case WaitForSeconds s:
+                    r.Wait = Routine.WaitKind.GameSeconds; r.WakeAt = clock.GameTime + s.Seconds; return;
+                case WaitForSecondsRealtime s:
+                    r.Wait = Routine.WaitKind.RealSeconds; r.WakeAt = clock.RealTime + s.Seconds; return;
+                case WaitUntil u:
+                    if (u.Condition()) continue;
+                    r.Wait = Routine.WaitKind.Until; r.Condition = u.Condition; return;
+                case WaitWhile w:
+                    if (!w.Condition()) continue;
+                    r.Wait = Routine.WaitKind.While; r.Condition = w.Condition; return;
+                case WaitForEndOfFrame:
+                    r.Wait = Routine.WaitKind.EndOfFrame; r.ResumeFrame = clock.FrameCount; return;
+                case Routine other:
+                    if (!other.IsRunning) continue;
+                    r.Wait = Routine.WaitKind.Routine; r.Condition = other; return;
+                case IEnumerator nested:
+                    r.Stack.Push(nested); continue;
+                default:
+                    r.Wait = Routine.WaitKind.NextFrame; return;
+            }
+        }
+    }
+}

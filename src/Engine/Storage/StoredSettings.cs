@@ -1,0 +1,4 @@
+namespace Sundown.Engine;
+
+// placeholder until stored settings land
+public sealed class StoredSettings { }
