@@ -1,0 +1,86 @@
+using System.Collections.Generic;
+using System.Numerics;
+
+namespace Sundown.Engine;
+
+/// A fixed drawing made of flat shapes in the object's local frame (props, markers, effects).
+public sealed class ShapeRenderer : Renderer, IFadable
+{
+    public enum Kind { Polygon, Circle, Ellipse, RoundedRect, Line }
+
+    public struct Shape
+    {
+        public Kind Kind;
+        public Vector2[] Points;
+        public Vector2 Center;
+        public Vector2 Radii;
+        public Rect Rect;
+        public float Radius;
+        public float Width;
+        public Color Color;
+    }
+
+    private readonly List<Shape> _shapes = new();
+
+    /// Multiplies every shape's colour.
+    public Color Tint = Color.White;
+
+    public float Alpha
+    {
+        get => Tint.A;
+        set => Tint = Tint.WithAlpha(value);
+    }
+
+    public int ShapeCount => _shapes.Count;
+
+    public ShapeRenderer Polygon(Color color, params Vector2[] points)
+    {
+        _shapes.Add(new Shape { Kind = Kind.Polygon, Points = points, Color = color });
+        return this;
+    }
+
+    public ShapeRenderer Circle(Vector2 center, float radius, Color color)
+    {
+        _shapes.Add(new Shape { Kind = Kind.Circle, Center = center, Radius = radius, Color = color });
+        return this;
+    }
+
+    public ShapeRenderer Ellipse(Vector2 center, Vector2 radii, Color color)
+    {
+        _shapes.Add(new Shape { Kind = Kind.Ellipse, Center = center, Radii = radii, Color = color });
+        return this;
+    }
+
+    public ShapeRenderer RoundedRect(Rect rect, float radius, Color color)
+    {
+        _shapes.Add(new Shape { Kind = Kind.RoundedRect, Rect = rect, Radius = radius, Color = color });
+        return this;
+    }
+
+    public ShapeRenderer Line(Color color, float width, params Vector2[] points)
+    {
+        _shapes.Add(new Shape { Kind = Kind.Line, Points = points, Width = width, Color = color });
+        return this;
+    }
+
+    public void ClearShapes() => _shapes.Clear();
+
+    public override void Draw(DrawList list)
+    {
+        if (Tint.A <= 0f) return;
+        list.Transform = Space == DrawSpace.World ? Transform.LocalToWorld : list.Transform;
+        for (int i = 0; i < _shapes.Count; i++)
+        {
+            var s = _shapes[i];
+            Color c = s.Color * Tint;
+            switch (s.Kind)
+            {
+                case Kind.Polygon: list.FillPolygon(s.Points, c); break;
+                case Kind.Circle: list.FillCircle(s.Center, s.Radius, c); break;
+                case Kind.Ellipse: list.FillEllipse(s.Center, s.Radii, c); break;
+                case Kind.RoundedRect: list.FillRoundedRect(s.Rect, s.Radius, c); break;
+                case Kind.Line: list.Polyline(s.Points, s.Width, c); break;
+            }
+        }
+    }
+}
