@@ -129,6 +129,8 @@ public sealed class InputState
         _pendingCount = 0;
     }
 
+    // this frame's reads stay readable after the tick (the host and tests look at them); the
+    // next BeginFrame replaces them
     internal void EndFrame() { }
 
     internal void MarkConsumed(int index)

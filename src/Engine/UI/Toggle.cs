@@ -7,9 +7,19 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 {
     private bool _isOn;
     private ToggleGroup _group;
+    private UIElement _checkmark;
 
     public readonly UIValueEvent<bool> OnValueChanged = new();
-    public UIElement Checkmark;
+
+    public UIElement Checkmark
+    {
+        get => _checkmark;
+        set
+        {
+            _checkmark = value;
+            ShowCheckmark();
+        }
+    }
 
     public bool IsOn
     {
@@ -58,7 +68,8 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     private void ShowCheckmark()
     {
-        if (Checkmark == null || Checkmark.GameObject == GameObject) return;
-        Checkmark.GameObject.SetActive(_isOn);
+        // a checkmark on the toggle's own object would hide the toggle itself
+        if (_checkmark == null || _checkmark.GameObject == GameObject) return;
+        _checkmark.GameObject.SetActive(_isOn);
     }
 }

@@ -189,12 +189,13 @@ public sealed class UISystem
 
     private bool RouteMove(in PointerEvent e)
     {
+        var hit = Raycast(e.Position);
         if (_pressed && _dragTarget != null)
         {
-            Fill(e, _pressElement, _data.PressPosition, e.Position - _lastPosition);
+            Fill(e, hit, _data.PressPosition, e.Position - _lastPosition);
             Deliver(_dragTarget, Delivery.Drag);
         }
-        return (_pressed && _pressOnUI) || Raycast(e.Position) != null;
+        return (_pressed && _pressOnUI) || hit != null;
     }
 
     private bool RouteUp(in PointerEvent e)
