@@ -1,0 +1,7 @@
+namespace Sundown.Engine;
+
+/// The pointer went down over this object or a child.
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData data);
+}

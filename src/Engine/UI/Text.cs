@@ -1,0 +1,133 @@
+using System.Collections.Generic;
+using System.Numerics;
+
+namespace Sundown.Engine;
+
+/// A text inside the element's rectangle: horizontal alignment is the host's (each line is sent
+/// with the rectangle's width as its box), vertical alignment and wrapping use the UI's measurer.
+/// Lines are worked out again only when the text, size, width or measurer changes. Lets the
+/// pointer through by default.
+public sealed class Text : UIElement, ITextTarget, IFadable
+{
+    private string _value = "";
+
+    /// Reference pixels (before any element scale).
+    public float FontSize = 24f;
+    public Color Color = Color.White;
+    public TextAlign Align = TextAlign.Left;
+    public TextVerticalAlign VerticalAlign = TextVerticalAlign.Top;
+    /// Breaks lines at spaces to fit the rectangle's width; explicit '\n' always breaks.
+    public bool Wrap;
+    /// Drawn behind the text at ShadowOffset (reference pixels, y down) when its alpha is above 0.
+    public Color ShadowColor = Color.Clear;
+    public Vector2 ShadowOffset = new(2f, 2f);
+    /// Drawn around the text, OutlineWidth reference pixels thick, when its alpha is above 0.
+    public Color OutlineColor = Color.Clear;
+    public float OutlineWidth = 2f;
+
+    // line cache
+    private readonly List<string> _lines = new(2);
+    private string _linesValue;
+    private float _linesSize = -1f, _linesWidth = -1f, _lineHeight;
+    private bool _linesWrap;
+    private ITextMeasurer _linesMeasurer;
+
+    public string Value
+    {
+        get => _value;
+        set => _value = value ?? "";
+    }
+
+    string ITextTarget.Text
+    {
+        get => Value;
+        set => Value = value;
+    }
+
+    public float Alpha
+    {
+        get => Color.A;
+        set => Color.A = Mathf.Clamp01(value);
+    }
+
+    /// Lines as laid out for the current rectangle.
+    public int LineCount
+    {
+        get
+        {
+            RefreshLines(LayoutSize.X);
+            return _lines.Count;
+        }
+    }
+
+    public string GetLine(int index)
+    {
+        RefreshLines(LayoutSize.X);
+        return _lines[index];
+    }
+
+    /// Height of all lines in reference pixels (before scale).
+    public float TextHeight
+    {
+        get
+        {
+            RefreshLines(LayoutSize.X);
+            return _lines.Count * _lineHeight;
+        }
+    }
+
+    protected internal override void OnDraw(DrawList list, Rect r, Vector2 scale, float alpha)
+    {
+        if (_value.Length == 0 || alpha <= 0f) return;
+        float sx = scale.X != 0f ? scale.X : 1f;
+        RefreshLines(r.Width / System.MathF.Abs(sx));
+
+        float size = FontSize * System.MathF.Abs(scale.Y);
+        float lineH = _lineHeight * System.MathF.Abs(scale.Y);
+        float total = lineH * _lines.Count;
+        float top = VerticalAlign switch
+        {
+            TextVerticalAlign.Middle => r.Y + (r.Height - total) * 0.5f,
+            TextVerticalAlign.Bottom => r.YMax - total,
+            _ => r.Y,
+        };
+
+        if (ShadowColor.A > 0f)
+            DrawLines(list, r, top, new Vector2(ShadowOffset.X * scale.X, ShadowOffset.Y * scale.Y), size, lineH, Faded(ShadowColor, alpha));
+        if (OutlineColor.A > 0f && OutlineWidth > 0f)
+        {
+            Color oc = Faded(OutlineColor, alpha);
+            float w = OutlineWidth * System.MathF.Abs(scale.Y);
+            DrawLines(list, r, top, new Vector2(-w, 0f), size, lineH, oc);
+            DrawLines(list, r, top, new Vector2(w, 0f), size, lineH, oc);
+            DrawLines(list, r, top, new Vector2(0f, -w), size, lineH, oc);
+            DrawLines(list, r, top, new Vector2(0f, w), size, lineH, oc);
+        }
+        DrawLines(list, r, top, Vector2.Zero, size, lineH, Faded(Color, alpha));
+    }
+
+    private void DrawLines(DrawList list, Rect r, float top, Vector2 offset, float size, float lineH, Color color)
+    {
+        for (int i = 0; i < _lines.Count; i++)
+            list.Text(_lines[i], new Vector2(r.X, top + i * lineH) + offset, size, color, Align, r.Width);
+    }
+
+    private static Color Faded(Color c, float alpha) => c.WithAlpha(c.A * alpha);
+
+    private void RefreshLines(float width)
+    {
+        var measurer = World.UI.Measurer ?? Fallback;
+        if (ReferenceEquals(_linesValue, _value) && _linesSize == FontSize && _linesWrap == Wrap
+            && _linesMeasurer == measurer && (!Wrap || _linesWidth == width)) return;
+        _linesValue = _value;
+        _linesSize = FontSize;
+        _linesWidth = width;
+        _linesWrap = Wrap;
+        _linesMeasurer = measurer;
+        _lineHeight = measurer.Measure("Ag", FontSize).Y;
+        _lines.Clear();
+        TextLines.Split(_value, Wrap ? width : float.PositiveInfinity, FontSize, measurer, _lines);
+    }
+
+    private static readonly ITextMeasurer Fallback = new ApproximateTextMeasurer();
+}
