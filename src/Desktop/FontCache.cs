@@ -1,0 +1,59 @@
+using System;
+using System.IO;
+using FontStashSharp;
+using Sundown.Engine;
+
+namespace Sundown.Desktop;
+
+/// The shipped faces, rasterised at whole pixel sizes so text stays crisp at any window size.
+internal sealed class FontCache : IDisposable
+{
+    private static readonly Log log = Log.For("fonts");
+
+    public const string RegularFile = "DejaVuSans.ttf";
+    public const string BoldFile = "DejaVuSans-Bold.ttf";
+    /// Larger texts are drawn from this size scaled up, to keep glyph atlases small.
+    public const int MaxPixelSize = 256;
+
+    private readonly FontSystem _regular, _bold;
+    private readonly DynamicSpriteFont[] _regularBySize = new DynamicSpriteFont[MaxPixelSize + 1];
+    private readonly DynamicSpriteFont[] _boldBySize = new DynamicSpriteFont[MaxPixelSize + 1];
+
+    public FontCache(string fontsDir)
+    {
+        _regular = LoadFace(fontsDir, RegularFile, "texts are not drawn", LogLevel.Error);
+        _bold = LoadFace(fontsDir, BoldFile, "bold texts use the regular face", LogLevel.Warning) ?? _regular;
+    }
+
+    /// The face at the whole pixel size nearest to pixelSize (at most MaxPixelSize); null when no font loaded.
+    public SpriteFontBase Get(float pixelSize, bool bold = false)
+    {
+        var system = bold ? _bold : _regular;
+        if (system == null) return null;
+        int px = Math.Clamp((int)MathF.Round(pixelSize), 1, MaxPixelSize);
+        var bySize = bold ? _boldBySize : _regularBySize;
+        return bySize[px] ??= system.GetFont(px);
+    }
+
+    private static FontSystem LoadFace(string dir, string file, string consequence, LogLevel level)
+    {
+        string path = Path.Combine(dir, file);
+        try
+        {
+            var system = new FontSystem();
+            system.AddFont(File.ReadAllBytes(path));
+            return system;
+        }
+        catch (Exception e)
+        {
+            log.Write(level, $"fonts/{file}: cannot be loaded ({e.Message}); {consequence}");
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        _regular?.Dispose();
+        if (_bold != _regular) _bold?.Dispose();
+    }
+}

@@ -1,0 +1,126 @@
+using System;
+using System.Globalization;
+
+namespace Sundown.Desktop;
+
+/// The command line, parsed. Zero or null means "not given".
+internal sealed class HostOptions
+{
+    public int Frames;
+    public string ScreenshotPath;
+    public bool Headless;
+    public int Seed;
+    public string DataDir;
+    public string ContentUrl;
+    public int Level;
+    public bool Autoplay;
+    public bool Help;
+
+    public const string Usage =
+        "usage: Sundown [flags]\n" +
+        "  --frames N          exit after N frames (each frame steps exactly 1/144 s)\n" +
+        "  --screenshot PATH   write the last frame as a PNG before exiting\n" +
+        "  --headless          run the same loop without a window or GPU\n" +
+        "  --seed N            seed of the world's shared random generator\n" +
+        "  --data-dir DIR      writable data directory (settings, logs)\n" +
+        "  --content-url URL   content server address\n" +
+        "  --level N           start straight into level N\n" +
+        "  --autoplay          let the game play itself\n" +
+        "  --help              show this text";
+
+    /// Fills options from args; on a bad argument returns false with one line saying what is wrong.
+    public static bool TryParse(string[] args, out HostOptions options, out string error)
+    {
+        options = new HostOptions();
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string arg = args[i];
+            string flag = arg, inlineValue = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                flag = arg.Substring(0, eq);
+                inlineValue = arg.Substring(eq + 1);
+            }
+
+            if (IsSwitch(flag))
+            {
+                if (inlineValue != null) { error = $"{flag} takes no value, got '{inlineValue}'"; return false; }
+                SetSwitch(options, flag);
+                continue;
+            }
+            if (!TakesValue(flag))
+            {
+                error = arg.StartsWith("-", StringComparison.Ordinal) ? $"unknown flag '{arg}'" : $"unexpected argument '{arg}'";
+                return false;
+            }
+
+            string value = inlineValue;
+            if (value == null)
+            {
+                if (i + 1 >= args.Length) { error = $"{flag} needs a value"; return false; }
+                value = args[++i];
+            }
+            if (!SetValue(options, flag, value, out error)) return false;
+        }
+        // headless runs only warn about the screenshot; a window needs a last frame to capture
+        if (!options.Headless && options.ScreenshotPath != null && options.Frames == 0)
+        {
+            error = "--screenshot needs --frames (the picture is taken at the last frame)";
+            return false;
+        }
+        return true;
+    }
+
+    private static bool IsSwitch(string flag) =>
+        flag is "--headless" or "--autoplay" or "--help" or "-h";
+
+    private static bool TakesValue(string flag) =>
+        flag is "--frames" or "--screenshot" or "--seed" or "--data-dir" or "--content-url" or "--level";
+
+    private static void SetSwitch(HostOptions o, string flag)
+    {
+        switch (flag)
+        {
+            case "--headless": o.Headless = true; break;
+            case "--autoplay": o.Autoplay = true; break;
+            default: o.Help = true; break;
+        }
+    }
+
+    private static bool SetValue(HostOptions o, string flag, string value, out string error)
+    {
+        error = null;
+        switch (flag)
+        {
+            case "--frames":
+                if (!TryPositive(value, out o.Frames)) error = $"--frames: expected a whole number of 1 or more, got '{value}'";
+                break;
+            case "--level":
+                if (!TryPositive(value, out o.Level)) error = $"--level: expected a level number of 1 or more, got '{value}'";
+                break;
+            case "--seed":
+                if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out o.Seed))
+                    error = $"--seed: expected a whole number, got '{value}'";
+                break;
+            case "--screenshot":
+                if (string.IsNullOrWhiteSpace(value)) error = "--screenshot: expected a file path, got nothing";
+                else o.ScreenshotPath = value;
+                break;
+            case "--data-dir":
+                if (string.IsNullOrWhiteSpace(value)) error = "--data-dir: expected a directory, got nothing";
+                else o.DataDir = value;
+                break;
+            case "--content-url":
+                if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || (uri.Scheme != "http" && uri.Scheme != "https"))
+                    error = $"--content-url: expected an http:// or https:// address, got '{value}'";
+                else o.ContentUrl = value;
+                break;
+        }
+        return error == null;
+    }
+
+    private static bool TryPositive(string value, out int result) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out result) && result >= 1;
+}

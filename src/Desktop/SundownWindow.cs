@@ -1,0 +1,138 @@
+using System;
+using System.IO;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Sundown.Engine;
+
+namespace Sundown.Desktop;
+
+/// The resizable portrait window: each frame feeds input, ticks the world, and draws its draw list
+/// letterboxed. With a frame count it stops after that many ticks, optionally saving the last picture.
+internal sealed class SundownWindow : Game
+{
+    private static readonly Log log = Log.For("window");
+
+    /// 1/144 s in ticks of 100 ns.
+    private static readonly TimeSpan FrameTime = TimeSpan.FromTicks(69444);
+
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly GameSession _session;
+    private readonly DrawList _drawList = new();
+    private readonly FrameTimer _timer;
+    private readonly FrameStats _stats = new();
+    private readonly PointerFeed _pointer;
+    private readonly FramePacer _pacer = new(FrameTime);
+    private FontCache _fonts;
+    private TextureCache _textures;
+    private DrawListRenderer _renderer;
+    private int _ticks;
+    private bool _resizing;
+
+    public SundownWindow(GameSession session)
+    {
+        _session = session;
+        _timer = new FrameTimer(session.Host.Frames > 0);
+        _pointer = new PointerFeed(new WorldInputAdapter(session.World));
+
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        Point size = HostLetterbox.InitialWindowSize(mode.Width, mode.Height);
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = size.X,
+            PreferredBackBufferHeight = size.Y,
+            SynchronizeWithVerticalRetrace = false,
+            // 4x multisampling works on the software rasteriser but drops it from 144 to about 54 fps
+            PreferMultiSampling = false,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        // the pacer holds the frame rate, so that each frame is exactly one update and one draw
+        IsFixedTimeStep = false;
+        TargetElapsedTime = FrameTime;
+        IsMouseVisible = true;
+        Window.Title = "Sundown";
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+    }
+
+    protected override void LoadContent()
+    {
+        string contentDir = _session.Game.ContentDir;
+        _fonts = new FontCache(Path.Combine(contentDir, "fonts"));
+        _textures = new TextureCache(GraphicsDevice, _session.World.Textures, contentDir);
+        _renderer = new DrawListRenderer(GraphicsDevice, _fonts, _textures);
+        var pp = GraphicsDevice.PresentationParameters;
+        log.Info($"window {pp.BackBufferWidth} x {pp.BackBufferHeight}, {pp.MultiSampleCount}x multisampling, {GraphicsAdapter.DefaultAdapter.Description}");
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        int frames = _session.Host.Frames;
+        // exiting takes effect after the current loop pass; a counted run must not tick past its count
+        if (frames > 0 && _ticks >= frames) return;
+
+        _pacer.WaitForFrame();
+        var mouse = Mouse.GetState();
+        var keys = Keyboard.GetState();
+        _pointer.Update(mouse.LeftButton == ButtonState.Pressed, mouse.Position, keys.IsKeyDown(Keys.Escape), CurrentView(), IsActive);
+
+        _session.World.Tick(_timer.Next());
+        _ticks++;
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var world = _session.World;
+        world.Render(_drawList);
+        _renderer.Draw(_drawList, world.MainCamera, CurrentView());
+        _stats.Frame();
+
+        int frames = _session.Host.Frames;
+        if (frames > 0 && _ticks >= frames)
+        {
+            _stats.Report();
+            // read before the frame is presented: afterwards the back buffer is undefined
+            string shot = _session.Host.ScreenshotPath;
+            if (shot != null)
+            {
+                Screenshot.Save(GraphicsDevice, shot);
+                log.Info($"screenshot saved to {Path.GetFullPath(shot)}");
+            }
+            Exit();
+        }
+        base.Draw(gameTime);
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        _stats.Report();
+        base.OnExiting(sender, args);
+    }
+
+    private Rectangle CurrentView()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        return HostLetterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+    }
+
+    private void OnClientSizeChanged(object sender, EventArgs e)
+    {
+        // ApplyChanges can raise this event again
+        if (_resizing) return;
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0) return;
+        _resizing = true;
+        _graphics.PreferredBackBufferWidth = bounds.Width;
+        _graphics.PreferredBackBufferHeight = bounds.Height;
+        _graphics.ApplyChanges();
+        _resizing = false;
+    }
+
+    protected override void UnloadContent()
+    {
+        _renderer?.Dispose();
+        _textures?.Dispose();
+        _fonts?.Dispose();
+        base.UnloadContent();
+    }
+}

@@ -1,0 +1,82 @@
+using System;
+using System.IO;
+using Microsoft.Xna.Framework.Graphics;
+using Sundown.Engine;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Sundown.Desktop;
+
+/// Textures by registry id, loaded once from content/textures/<name>.png and premultiplied so that
+/// everything the host draws blends the same way. A texture that cannot be loaded is drawn flat.
+internal sealed class TextureCache : IDisposable
+{
+    private static readonly Log log = Log.For("textures");
+
+    private enum Slot : byte { Unknown, Loaded, Missing }
+
+    private readonly GraphicsDevice _device;
+    private readonly TextureRegistry _registry;
+    private readonly string _dir;
+    private Texture2D[] _textures = new Texture2D[64];
+    private Slot[] _slots = new Slot[64];
+
+    public TextureCache(GraphicsDevice device, TextureRegistry registry, string contentDir)
+    {
+        _device = device;
+        _registry = registry;
+        _dir = Path.Combine(contentDir, "textures");
+    }
+
+    /// The texture for the id, or null to draw flat colour.
+    public Texture2D Get(int id)
+    {
+        if (id < 0) return null;
+        if (id >= _slots.Length)
+        {
+            int size = Math.Max(id + 1, _slots.Length * 2);
+            Array.Resize(ref _textures, size);
+            Array.Resize(ref _slots, size);
+        }
+        if (_slots[id] == Slot.Unknown) Load(id);
+        return _textures[id];
+    }
+
+    private void Load(int id)
+    {
+        _slots[id] = Slot.Missing;
+        string name = _registry.GetName(id);
+        if (name == null) { log.Warning($"texture id {id} has no name; drawn flat"); return; }
+        string path = Path.Combine(_dir, name + ".png");
+        if (!File.Exists(path)) { log.Warning($"textures/{name}.png: file not found; drawn flat"); return; }
+        try
+        {
+            Texture2D texture;
+            using (var stream = File.OpenRead(path)) texture = Texture2D.FromStream(_device, stream);
+            Premultiply(texture);
+            _textures[id] = texture;
+            _slots[id] = Slot.Loaded;
+        }
+        catch (Exception e)
+        {
+            log.Warning($"textures/{name}.png: cannot be read ({e.Message}); drawn flat");
+        }
+    }
+
+    private static void Premultiply(Texture2D texture)
+    {
+        var pixels = new XnaColor[texture.Width * texture.Height];
+        texture.GetData(pixels);
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            var p = pixels[i];
+            if (p.A == 255) continue;
+            pixels[i] = new XnaColor(p.R * p.A / 255, p.G * p.A / 255, p.B * p.A / 255, p.A);
+        }
+        texture.SetData(pixels);
+    }
+
+    public void Dispose()
+    {
+        for (int i = 0; i < _textures.Length; i++) _textures[i]?.Dispose();
+    }
+}
