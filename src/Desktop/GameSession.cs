@@ -23,8 +23,9 @@ internal sealed class GameSession
             ContentUrl = host.ContentUrl,
             Headless = host.Headless,
             Seed = host.Seed,
+            Level = host.Level,
+            Autoplay = host.Autoplay,
         };
-        // MERGE(options): Game.Level = host.Level; Game.Autoplay = host.Autoplay;
 
         World = new World(host.Seed);
         _settingsPath = Path.Combine(dataDir, "settings.json");

@@ -3,31 +3,18 @@ using Sundown.Engine;
 
 namespace Sundown.Desktop;
 
-/// Hands host input to the world. The world's input methods are not in the engine yet; each
-/// MERGE(input) line is the call to switch on when they are.
+/// Hands host input (reference pixels) to the world's input queue.
 internal sealed class WorldInputAdapter : IHostInput
 {
     private readonly World _world;
 
     public WorldInputAdapter(World world) => _world = world;
 
-    public void PointerDown(Vector2 screenPos)
-    {
-        // MERGE(input): _world.Input.PointerDown(screenPos);
-    }
+    public void PointerDown(Vector2 screenPos) => _world.Input.PointerDown(screenPos);
 
-    public void PointerMove(Vector2 screenPos)
-    {
-        // MERGE(input): _world.Input.PointerMove(screenPos);
-    }
+    public void PointerMove(Vector2 screenPos) => _world.Input.PointerMove(screenPos);
 
-    public void PointerUp(Vector2 screenPos)
-    {
-        // MERGE(input): _world.Input.PointerUp(screenPos);
-    }
+    public void PointerUp(Vector2 screenPos) => _world.Input.PointerUp(screenPos);
 
-    public void Back()
-    {
-        // MERGE(input): _world.Input.Back();
-    }
+    public void Back() => _world.Input.Back();
 }

@@ -9,6 +9,10 @@ public sealed class GameOptions
     public string ContentUrl;
     public bool Headless;
     public int Seed;
+    /// Level to start straight after boot, 1..6; 0 for none.
+    public int Level;
+    /// A scripted finger plays the level.
+    public bool Autoplay;
 }
 
 /// The game's one entry point: registers the scenes and opens the first one.
