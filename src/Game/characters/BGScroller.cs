@@ -8,6 +8,6 @@ namespace CoreGame
         /// World units per game second.
         public float ScrollSpeed;
 
-        protected internal override StepFlags Steps => StepFlags.None;
+        protected override StepFlags Steps => StepFlags.None;
     }
 }

@@ -76,7 +76,7 @@ namespace CoreGame
 
         public MoveDirection ControllerDirection => GetDirection(_moveStick);
 
-        protected internal override StepFlags Steps => StepFlags.Fixed | StepFlags.Frame;
+        protected override StepFlags Steps => StepFlags.Fixed | StepFlags.Frame;
 
         // ---- lifecycle ----
 
@@ -110,7 +110,7 @@ namespace CoreGame
             }
         }
 
-        protected internal override void Update()
+        protected override void Update()
         {
             if (_state != ActionState.DEAD)
             {
@@ -123,9 +123,9 @@ namespace CoreGame
             Transform.Position = new Vector3(p.X, p.Y, p.Y);
         }
 
-        protected internal override void FixedUpdate() => HandlePhysics();
+        protected override void FixedUpdate() => HandlePhysics();
 
-        protected internal override void OnTriggerEnter(Collider other) => OnTriggerEntered(other);
+        protected override void OnTriggerEnter(Collider other) => OnTriggerEntered(other);
 
         // ---- overridable steps ----
 

@@ -17,6 +17,6 @@ namespace CoreGame
             }
         }
 
-        protected internal override StepFlags Steps => StepFlags.None;
+        protected override StepFlags Steps => StepFlags.None;
     }
 }
