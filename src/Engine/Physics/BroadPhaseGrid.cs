@@ -7,23 +7,34 @@ namespace Sundown.Engine;
 /// that hold something exist. A collider sits in every cell its bounds touch (edges included), and
 /// moves only when its bounds change cells. Colliders spanning more than MaxCellsPerCollider cells
 /// (a level's tile map, a screen-wide zone) are kept in a short list instead.
+/// Cells and their entries live in pooled arrays with free lists, so a warm scene allocates nothing
+/// however its crowds shift from cell to cell.
 internal sealed class BroadPhaseGrid
 {
     public const int MaxCellsPerCollider = 64;
     // keeps cell arithmetic far from int overflow for wild coordinates
     private const int CellLimit = 1 << 28;
 
-    internal sealed class Cell
+    internal struct Cell
     {
         public int X, Y;
-        public int Dense;
-        public Collider[] Items = new Collider[4];
+        /// First entry, or -1; entries chain through Next.
+        public int Head;
         public int Count;
+        public int Dense;
     }
 
-    private readonly Dictionary<long, Cell> _cells = new(256);
-    private readonly List<Cell> _occupied = new(256);
-    private readonly Stack<Cell> _spare = new(64);
+    private readonly Dictionary<long, int> _cellIndex = new(256);
+    private Cell[] _cells = new Cell[256];
+    private int _cellCount;
+    private int _freeCell = -1;
+    private readonly List<int> _occupied = new(256);
+
+    private Collider[] _entryCollider = new Collider[1024];
+    private int[] _entryNext = new int[1024];
+    private int _entryCount;
+    private int _freeEntry = -1;
+
     private readonly List<Collider> _oversize = new(8);
     private float _size;
     private float _inv;
@@ -32,9 +43,12 @@ internal sealed class BroadPhaseGrid
 
     public float CellSize => _size;
     public int OccupiedCount => _occupied.Count;
-    public Cell GetOccupied(int index) => _occupied[index];
+    public ref readonly Cell GetOccupied(int index) => ref _cells[_occupied[index]];
     public int OversizeCount => _oversize.Count;
     public Collider GetOversize(int index) => _oversize[index];
+
+    public Collider EntryAt(int entry) => _entryCollider[entry];
+    public int Next(int entry) => _entryNext[entry];
 
     /// Only while the grid is empty; the world takes everything out and back in around it.
     public void SetCellSize(float cellSize)
@@ -49,7 +63,10 @@ internal sealed class BroadPhaseGrid
         return c < -CellLimit ? -CellLimit : c > CellLimit ? CellLimit : (int)c;
     }
 
-    public bool TryGetCell(int x, int y, out Cell cell) => _cells.TryGetValue(Key(x, y), out cell);
+    /// The first entry of the cell, or -1 when it holds nothing.
+    public int HeadOf(int x, int y) => _cellIndex.TryGetValue(Key(x, y), out int i) ? _cells[i].Head : -1;
+
+    public int CountIn(int x, int y) => _cellIndex.TryGetValue(Key(x, y), out int i) ? _cells[i].Count : 0;
 
     /// Number of cells a rectangle touches, edges included.
     public long CellsTouched(in Rect r) =>
@@ -110,37 +127,77 @@ internal sealed class BroadPhaseGrid
     private void AddTo(int x, int y, Collider c)
     {
         long key = Key(x, y);
-        if (!_cells.TryGetValue(key, out Cell cell))
+        if (!_cellIndex.TryGetValue(key, out int ci))
         {
-            cell = _spare.Count > 0 ? _spare.Pop() : new Cell();
-            cell.X = x; cell.Y = y;
-            cell.Dense = _occupied.Count;
-            _occupied.Add(cell);
-            _cells.Add(key, cell);
+            ci = NewCell();
+            ref Cell fresh = ref _cells[ci];
+            fresh.X = x; fresh.Y = y; fresh.Head = -1; fresh.Count = 0;
+            fresh.Dense = _occupied.Count;
+            _occupied.Add(ci);
+            _cellIndex.Add(key, ci);
         }
-        if (cell.Count == cell.Items.Length) Array.Resize(ref cell.Items, cell.Count * 2);
-        cell.Items[cell.Count++] = c;
+        int e = NewEntry();
+        _entryCollider[e] = c;
+        ref Cell cell = ref _cells[ci];
+        _entryNext[e] = cell.Head;
+        cell.Head = e;
+        cell.Count++;
     }
 
     private void RemoveFrom(int x, int y, Collider c)
     {
         long key = Key(x, y);
-        if (!_cells.TryGetValue(key, out Cell cell)) return;
-        var items = cell.Items;
-        for (int i = 0; i < cell.Count; i++)
+        if (!_cellIndex.TryGetValue(key, out int ci)) return;
+        ref Cell cell = ref _cells[ci];
+        int prev = -1;
+        for (int e = cell.Head; e >= 0; prev = e, e = _entryNext[e])
         {
-            if (items[i] != c) continue;
-            items[i] = items[--cell.Count];
-            items[cell.Count] = null;
+            if (_entryCollider[e] != c) continue;
+            if (prev < 0) cell.Head = _entryNext[e];
+            else _entryNext[prev] = _entryNext[e];
+            _entryCollider[e] = null;
+            _entryNext[e] = _freeEntry;
+            _freeEntry = e;
+            cell.Count--;
             break;
         }
         if (cell.Count > 0) return;
-        _cells.Remove(key);
+        _cellIndex.Remove(key);
         int last = _occupied.Count - 1;
-        _occupied[cell.Dense] = _occupied[last];
-        _occupied[cell.Dense].Dense = cell.Dense;
+        int moved = _occupied[last];
+        _occupied[cell.Dense] = moved;
+        _cells[moved].Dense = cell.Dense;
         _occupied.RemoveAt(last);
-        _spare.Push(cell);
+        cell.Head = _freeCell;
+        _freeCell = ci;
+    }
+
+    private int NewCell()
+    {
+        if (_freeCell >= 0)
+        {
+            int i = _freeCell;
+            _freeCell = _cells[i].Head;
+            return i;
+        }
+        if (_cellCount == _cells.Length) Array.Resize(ref _cells, _cellCount * 2);
+        return _cellCount++;
+    }
+
+    private int NewEntry()
+    {
+        if (_freeEntry >= 0)
+        {
+            int e = _freeEntry;
+            _freeEntry = _entryNext[e];
+            return e;
+        }
+        if (_entryCount == _entryCollider.Length)
+        {
+            Array.Resize(ref _entryCollider, _entryCount * 2);
+            Array.Resize(ref _entryNext, _entryCount * 2);
+        }
+        return _entryCount++;
     }
 
     private static long Key(int x, int y) => ((long)x << 32) | (uint)y;

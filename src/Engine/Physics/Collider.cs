@@ -48,7 +48,7 @@ public abstract class Collider : Component
     internal abstract bool Raycast(Vector2 origin, Vector2 direction, float maxDistance, bool firstOnly, List<RaycastHit> hits);
 
     /// Call after changing the shape so queries see it before the next step.
-    protected void ShapeChanged() => _world?.Resync(this);
+    private protected void ShapeChanged() => _world?.Resync(this);
 
     internal Rigidbody FindBody()
     {

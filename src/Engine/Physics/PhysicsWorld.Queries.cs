@@ -52,13 +52,10 @@ public sealed partial class PhysicsWorld
     {
         results.Clear();
         if (!float.IsFinite(point.X) || !float.IsFinite(point.Y)) return 0;
-        if (_grid.TryGetCell(_grid.CellOf(point.X), _grid.CellOf(point.Y), out var cell))
+        for (int e = _grid.HeadOf(_grid.CellOf(point.X), _grid.CellOf(point.Y)); e >= 0; e = _grid.Next(e))
         {
-            for (int i = 0; i < cell.Count; i++)
-            {
-                var c = cell.Items[i];
-                if (mask.Contains(c.GameObject.Layer) && c.ContainsPoint(point)) results.Add(c);
-            }
+            var c = _grid.EntryAt(e);
+            if (mask.Contains(c.GameObject.Layer) && c.ContainsPoint(point)) results.Add(c);
         }
         for (int i = 0; i < _grid.OversizeCount; i++)
         {
@@ -90,10 +87,9 @@ public sealed partial class PhysicsWorld
         for (int y = y0; y <= y1; y++)
             for (int x = x0; x <= x1; x++)
             {
-                if (!_grid.TryGetCell(x, y, out var cell)) continue;
-                for (int i = 0; i < cell.Count; i++)
+                for (int e = _grid.HeadOf(x, y); e >= 0; e = _grid.Next(e))
                 {
-                    var c = cell.Items[i];
+                    var c = _grid.EntryAt(e);
                     if (c._queryStamp == stamp) continue;
                     c._queryStamp = stamp;
                     if (mask.Contains(c.GameObject.Layer) && c.OverlapsRect(area)) results.Add(c);
@@ -150,15 +146,12 @@ public sealed partial class PhysicsWorld
         float t = 0f;
         while (t <= limit)
         {
-            if (_grid.TryGetCell(x, y, out var cell))
+            for (int e = _grid.HeadOf(x, y); e >= 0; e = _grid.Next(e))
             {
-                for (int i = 0; i < cell.Count; i++)
-                {
-                    var c = cell.Items[i];
-                    if (c._queryStamp == stamp) continue;
-                    c._queryStamp = stamp;
-                    TestRay(c, origin, dir, ref limit, mask, nearestOnly, hits);
-                }
+                var c = _grid.EntryAt(e);
+                if (c._queryStamp == stamp) continue;
+                c._queryStamp = stamp;
+                TestRay(c, origin, dir, ref limit, mask, nearestOnly, hits);
             }
             // every hit point lies in a cell the collider is filed in, so a later cell holds nothing nearer
             if (nextX < nextY) { t = nextX; nextX += deltaX; x += stepX; }

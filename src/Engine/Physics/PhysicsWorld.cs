@@ -133,15 +133,14 @@ public sealed partial class PhysicsWorld
     {
         for (int ci = 0; ci < _grid.OccupiedCount; ci++)
         {
-            var cell = _grid.GetOccupied(ci);
-            var items = cell.Items;
-            int n = cell.Count;
-            for (int i = 0; i < n - 1; i++)
+            ref readonly var cell = ref _grid.GetOccupied(ci);
+            if (cell.Count < 2) continue;
+            for (int ea = cell.Head; ea >= 0; ea = _grid.Next(ea))
             {
-                Collider a = items[i];
-                for (int j = i + 1; j < n; j++)
+                Collider a = _grid.EntryAt(ea);
+                for (int eb = _grid.Next(ea); eb >= 0; eb = _grid.Next(eb))
                 {
-                    Collider b = items[j];
+                    Collider b = _grid.EntryAt(eb);
                     if (!a._bounds.Overlaps(b._bounds)) continue;
                     // a pair sharing several cells is taken only in the cell holding the low corner of their overlap
                     float x = a._bounds.X > b._bounds.X ? a._bounds.X : b._bounds.X;

@@ -148,9 +148,6 @@ public sealed class TileMapCollider : Collider
         Vector2 g = (origin + dir * tEnter - _worldOrigin) / _worldCell;
         int x = Math.Clamp((int)MathF.Floor(g.X), 0, _width - 1);
         int y = Math.Clamp((int)MathF.Floor(g.Y), 0, _height - 1);
-        // a ray leaving in the negative direction from exactly a cell edge starts in the lower cell
-        if (dir.X < 0f && g.X == MathF.Floor(g.X)) x = Math.Clamp((int)g.X - 1, 0, _width - 1);
-        if (dir.Y < 0f && g.Y == MathF.Floor(g.Y)) y = Math.Clamp((int)g.Y - 1, 0, _height - 1);
 
         int stepX = dir.X > 0f ? 1 : dir.X < 0f ? -1 : 0;
         int stepY = dir.Y > 0f ? 1 : dir.Y < 0f ? -1 : 0;

@@ -35,14 +35,13 @@ public class BroadPhaseGridTests
         grid.Update(still);
         grid.Update(mover);
         Assert.Equal(1, grid.OccupiedCount);
-        Assert.True(grid.TryGetCell(0, 0, out var home));
-        Assert.Equal(2, home.Count);
+        Assert.Equal(2, grid.CountIn(0, 0));
 
         mover._bounds = new Rect(10.5f, 0.5f, 1f, 1f);
         grid.Update(mover);
         Assert.Equal(2, grid.OccupiedCount);
-        Assert.Equal(1, home.Count);
-        Assert.True(grid.TryGetCell(5, 0, out _));
+        Assert.Equal(1, grid.CountIn(0, 0));
+        Assert.Equal(1, grid.CountIn(5, 0));
     }
 
     [Fact]
