@@ -2,29 +2,62 @@ using System;
 
 namespace Sundown.Engine;
 
-/// A mono sound in memory: samples in -1..1 at SampleRate per second. Backends may cache
-/// their own copy of the samples per clip, so a clip's samples are not changed once played.
+/// A mono sound in memory: samples in -1..1 at SampleRate per second. A clip may be made deferred,
+/// with its length known and its samples rendered on first use (long music needs no start-up time,
+/// and headless runs, which only keep time, never render it). Samples are not changed once rendered;
+/// backends may keep their own converted copy.
 public sealed class AudioClip
 {
+    private volatile float[] _samples;
+    private Func<float[]> _render;
+    private readonly object _gate;
+
     public string Name;
-    public readonly float[] Samples;
     public readonly int SampleRate;
+    public readonly int SampleCount;
 
     public AudioClip(string name, float[] samples, int sampleRate)
     {
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
         Name = name ?? "";
-        Samples = samples ?? Array.Empty<float>();
+        _samples = samples ?? Array.Empty<float>();
+        SampleCount = _samples.Length;
         SampleRate = sampleRate;
     }
 
-    public int SampleCount => Samples.Length;
+    /// A deferred clip: render runs once, on first use of Samples from any thread, and must return sampleCount samples.
+    public AudioClip(string name, int sampleCount, int sampleRate, Func<float[]> render)
+    {
+        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
+        Name = name ?? "";
+        SampleCount = Math.Max(0, sampleCount);
+        SampleRate = sampleRate;
+        _render = render ?? throw new ArgumentNullException(nameof(render));
+        _gate = new object();
+    }
+
+    public float[] Samples => _samples ?? Render();
+
+    public bool IsRendered => _samples != null;
 
     /// Seconds at pitch 1.
-    public float Length => Samples.Length / (float)SampleRate;
+    public float Length => SampleCount / (float)SampleRate;
 
     /// Slot a backend may use to keep its converted copy (a PCM buffer) with the clip.
     public object BackendData { get; set; }
+
+    private float[] Render()
+    {
+        lock (_gate)
+        {
+            if (_samples != null) return _samples;
+            var s = _render();
+            if (s == null || s.Length != SampleCount) Array.Resize(ref s, SampleCount);
+            _render = null;
+            _samples = s;
+            return s;
+        }
+    }
 
     public override string ToString() => Name;
 }

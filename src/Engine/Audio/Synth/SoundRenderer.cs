@@ -5,7 +5,17 @@ namespace Sundown.Engine;
 /// Turns a parsed recipe into a clip.
 public static class SoundRenderer
 {
-    public static AudioClip Render(SoundRecipe recipe)
+    public static AudioClip Render(SoundRecipe recipe) => new(recipe.Name, Samples(recipe), recipe.SampleRate);
+
+    /// Music comes back deferred: its samples are rendered on first use. Other sounds render now.
+    public static AudioClip RenderDeferred(SoundRecipe recipe)
+    {
+        if (recipe.Music == null) return Render(recipe);
+        int count = LayerRenderer.SampleCount(recipe.Music.LengthSeconds, recipe.SampleRate);
+        return new AudioClip(recipe.Name, count, recipe.SampleRate, () => Samples(recipe));
+    }
+
+    private static float[] Samples(SoundRecipe recipe)
     {
         float[] samples;
         if (recipe.Music != null) samples = Sequencer.Render(recipe.Music, recipe.SampleRate);
@@ -22,7 +32,7 @@ public static class SoundRenderer
             }
         }
         Finish(samples, recipe.Volume, recipe.Normalize);
-        return new AudioClip(recipe.Name, samples, recipe.SampleRate);
+        return samples;
     }
 
     private static float LongestLayer(SoundRecipe recipe)

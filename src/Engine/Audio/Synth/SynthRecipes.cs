@@ -17,7 +17,8 @@ public static class SynthRecipes
     }
 
     /// Adds every sound of the file to clips; false (and nothing added) when the file is bad.
-    public static bool RenderAll(string recipeJson, string fileName, List<AudioClip> clips)
+    /// With deferMusic, music clips render on first use of their samples; the recipe is checked now all the same.
+    public static bool RenderAll(string recipeJson, string fileName, List<AudioClip> clips, bool deferMusic = false)
     {
         List<SoundRecipe> recipes;
         try
@@ -34,7 +35,8 @@ public static class SynthRecipes
             log.Error($"{fileName}: no sounds in the file");
             return false;
         }
-        for (int i = 0; i < recipes.Count; i++) clips.Add(SoundRenderer.Render(recipes[i]));
+        for (int i = 0; i < recipes.Count; i++)
+            clips.Add(deferMusic ? SoundRenderer.RenderDeferred(recipes[i]) : SoundRenderer.Render(recipes[i]));
         return true;
     }
 }
