@@ -4,8 +4,8 @@ namespace Sundown.Engine;
 
 /// A mono sound in memory: samples in -1..1 at SampleRate per second. A clip may be made deferred,
 /// with its length known and its samples rendered on first use (long music needs no start-up time,
-/// and headless runs, which only keep time, never render it). Samples are not changed once rendered;
-/// backends may keep their own converted copy.
+/// and headless runs, which only keep time, never render it). Samples are not changed once rendered,
+/// so backends may keep their own converted copy per clip.
 public sealed class AudioClip
 {
     private volatile float[] _samples;
@@ -42,9 +42,6 @@ public sealed class AudioClip
 
     /// Seconds at pitch 1.
     public float Length => SampleCount / (float)SampleRate;
-
-    /// Slot a backend may use to keep its converted copy (a PCM buffer) with the clip.
-    public object BackendData { get; set; }
 
     private float[] Render()
     {

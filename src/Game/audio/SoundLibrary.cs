@@ -57,7 +57,7 @@ public sealed class SoundLibrary
             lib.Categories.Add(category);
         }
         lib.RenderMilliseconds = watch.Elapsed.TotalMilliseconds;
-        log.Info($"{lib.Sounds.Count + lib.CategoryClipCount} sounds rendered in {lib.RenderMilliseconds:0} ms");
+        log.Info($"{lib.Sounds.Count + lib.CategoryClipCount} sounds read, effects rendered in {lib.RenderMilliseconds:0} ms");
         return lib;
     }
 
