@@ -6,10 +6,9 @@ namespace Sundown.Engine;
 /// device backend); until then, and in tests, a headless backend keeps time without sound.
 public sealed class AudioSystem
 {
-    private readonly World _world;
     private IAudioBackend _backend = new HeadlessAudioBackend();
 
-    internal AudioSystem(World world) => _world = world;
+    internal AudioSystem(World world) { }
 
     /// Bumped whenever the backend changes, so sources drop voices of the old one.
     internal int BackendVersion { get; private set; }
