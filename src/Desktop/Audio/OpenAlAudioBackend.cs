@@ -1,0 +1,197 @@
+using System;
+using System.Collections.Generic;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Audio;
+using Sundown.Engine;
+
+namespace Sundown.Desktop;
+
+/// Voices through MonoGame's OpenAL: each clip becomes one 16-bit SoundEffect, converted once and
+/// kept, and each voice a SoundEffectInstance taken from that clip's idle list, so playing allocates
+/// nothing once every clip has been heard. With no audio device the first SoundEffect fails: that is
+/// logged once and the backend carries on as a headless one, keeping time in silence.
+public sealed class OpenAlAudioBackend : IAudioBackend
+{
+    private static readonly Log log = Log.For("audio");
+
+    private sealed class ClipSound
+    {
+        public SoundEffect Effect;
+        public readonly Stack<SoundEffectInstance> Idle = new(4);
+    }
+
+    private struct Voice
+    {
+        public SoundEffectInstance Instance;
+        public ClipSound Sound;
+        public int Generation;
+        public bool Busy;
+    }
+
+    private readonly Dictionary<AudioClip, ClipSound> _sounds = new(ReferenceEqualityComparer.Instance);
+    private Voice[] _voices = new Voice[32];
+    private int _used;
+    private HeadlessAudioBackend _silent;
+    private bool _probed;
+    private bool _disposed;
+
+    /// False when the device could not be opened and the backend only keeps time.
+    public bool HasDevice
+    {
+        get
+        {
+            if (!_probed) Probe();
+            return _silent == null;
+        }
+    }
+
+    public int Start(AudioClip clip, float volume, float pitch, bool loop)
+    {
+        if (clip == null || _disposed) return -1;
+        if (!_probed) Probe();
+        if (_silent != null) return _silent.Start(clip, volume, pitch, loop);
+        if (clip.SampleCount == 0) return -1;
+        var sound = SoundOf(clip);
+        if (sound == null) return _silent.Start(clip, volume, pitch, loop);
+        int slot = FreeSlot();
+        if (slot < 0) return -1;
+
+        var instance = sound.Idle.Count > 0 ? sound.Idle.Pop() : sound.Effect.CreateInstance();
+        ref var v = ref _voices[slot];
+        v.Instance = instance;
+        v.Sound = sound;
+        v.Busy = true;
+        v.Generation++;
+        instance.Volume = Math.Clamp(volume, 0f, 1f);
+        instance.Pitch = Octaves(pitch);
+        instance.IsLooped = loop;
+        instance.Play();
+        return VoiceHandles.Make(slot, v.Generation);
+    }
+
+    public void Stop(int voice)
+    {
+        if (_silent != null) { _silent.Stop(voice); return; }
+        int slot = Resolve(voice);
+        if (slot >= 0) Release(slot);
+    }
+
+    public bool IsPlaying(int voice)
+    {
+        if (_silent != null) return _silent.IsPlaying(voice);
+        int slot = Resolve(voice);
+        return slot >= 0 && _voices[slot].Instance.State != SoundState.Stopped;
+    }
+
+    public void SetVolume(int voice, float volume)
+    {
+        if (_silent != null) { _silent.SetVolume(voice, volume); return; }
+        int slot = Resolve(voice);
+        if (slot >= 0) _voices[slot].Instance.Volume = Math.Clamp(volume, 0f, 1f);
+    }
+
+    public void SetPitch(int voice, float pitch)
+    {
+        if (_silent != null) { _silent.SetPitch(voice, pitch); return; }
+        int slot = Resolve(voice);
+        if (slot >= 0) _voices[slot].Instance.Pitch = Octaves(pitch);
+    }
+
+    public void SetLoop(int voice, bool loop)
+    {
+        if (_silent != null) { _silent.SetLoop(voice, loop); return; }
+        int slot = Resolve(voice);
+        if (slot >= 0) _voices[slot].Instance.IsLooped = loop;
+    }
+
+    public void Update(float realDelta)
+    {
+        if (_silent != null) { _silent.Update(realDelta); return; }
+        if (!_probed || _disposed) return;
+        // MonoGame's Game does this every tick; a host without one (tools, tests) relies on us
+        FrameworkDispatcher.Update();
+        for (int i = 0; i < _used; i++)
+            if (_voices[i].Busy && _voices[i].Instance.State == SoundState.Stopped) Release(i);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _silent?.Dispose();
+        for (int i = 0; i < _used; i++)
+            if (_voices[i].Busy) Release(i);
+        foreach (var sound in _sounds.Values)
+        {
+            while (sound.Idle.Count > 0) sound.Idle.Pop().Dispose();
+            sound.Effect.Dispose();
+        }
+        _sounds.Clear();
+    }
+
+    /// Opens the device with a few samples of silence; a failure switches to silent time-keeping.
+    private void Probe()
+    {
+        _probed = true;
+        try
+        {
+            new SoundEffect(new byte[64], 22050, AudioChannels.Mono).Dispose();
+        }
+        catch (Exception e)
+        {
+            FallBack(e);
+        }
+    }
+
+    private ClipSound SoundOf(AudioClip clip)
+    {
+        if (_sounds.TryGetValue(clip, out var sound)) return sound;
+        try
+        {
+            sound = new ClipSound { Effect = new SoundEffect(Pcm16.From(clip.Samples), clip.SampleRate, AudioChannels.Mono) };
+        }
+        catch (Exception e)
+        {
+            FallBack(e);
+            return null;
+        }
+        _sounds[clip] = sound;
+        return sound;
+    }
+
+    private void FallBack(Exception e)
+    {
+        log.Warning($"no audio output ({e.GetType().Name}: {e.Message}); the game goes on without sound");
+        _silent = new HeadlessAudioBackend();
+    }
+
+    private void Release(int slot)
+    {
+        ref var v = ref _voices[slot];
+        v.Instance.Stop();
+        v.Sound.Idle.Push(v.Instance);
+        v.Instance = null;
+        v.Sound = null;
+        v.Busy = false;
+    }
+
+    // MonoGame takes pitch in octaves, -1..1; ours is a rate factor
+    private static float Octaves(float rate) => rate > 0f ? Math.Clamp(MathF.Log2(rate), -1f, 1f) : -1f;
+
+    private int Resolve(int handle)
+    {
+        if (handle < 0) return -1;
+        int slot = VoiceHandles.Slot(handle);
+        if (slot >= _used) return -1;
+        ref var v = ref _voices[slot];
+        return v.Busy && VoiceHandles.IsOf(handle, v.Generation) ? slot : -1;
+    }
+
+    private int FreeSlot()
+    {
+        for (int i = 0; i < _used; i++) if (!_voices[i].Busy) return i;
+        if (_used == VoiceHandles.MaxSlots) return -1;
+        if (_used == _voices.Length) Array.Resize(ref _voices, Math.Min(_voices.Length * 2, VoiceHandles.MaxSlots));
+        return _used++;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Sundown.Engine;
+
+public enum Waveform { Sine, Square, Saw, Triangle, Noise, Pink }
