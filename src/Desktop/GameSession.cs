@@ -30,7 +30,7 @@ internal sealed class GameSession
         World = new World(host.Seed);
         _settingsPath = Path.Combine(dataDir, "settings.json");
         World.Settings = StoredSettings.Load(_settingsPath);
-        // MERGE(audio): if (!host.Headless) World.Audio.Backend = AudioBackends.CreateForDesktop();
+        if (!host.Headless) World.Audio.Backend = AudioBackends.CreateForDesktop();
 
         log.Info($"seed {host.Seed}, data {dataDir}, content {contentDir}");
         GameEntry.Boot(World, Game);
