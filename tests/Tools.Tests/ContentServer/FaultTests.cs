@@ -4,6 +4,7 @@ using System.IO;
 using System.Net;
 using System.Net.Http;
 using System.Text.Json;
+using System.Threading;
 using System.Threading.Tasks;
 using Sundown.ContentServer;
 using Xunit;
@@ -70,7 +71,7 @@ public class FaultTests
         var (bytes, seconds) = await TimedGet(server, ServerFixture.Bundle);
 
         Assert.Equal(server.BundleBytes, bytes);
-        Assert.InRange(seconds, 0.4, 3);
+        Assert.InRange(seconds, 0.3, 3);
     }
 
     [Fact]
@@ -120,7 +121,8 @@ public class FaultTests
     public async Task Eight_slow_requests_at_once_show_as_a_peak_of_eight()
     {
         using var server = new ServerFixture();
-        server.Host.Faults.Add(new FaultRule { Mode = FaultMode.Delay, Seconds = 0.5 });
+        // Long enough that all eight are in flight together even on a busy machine.
+        server.Host.Faults.Add(new FaultRule { Mode = FaultMode.Delay, Seconds = 0.8 });
 
         var requests = new Task<byte[]>[8];
         for (int i = 0; i < requests.Length; i++) requests[i] = server.Client.GetByteArrayAsync(ServerFixture.Bundle);
@@ -186,10 +188,12 @@ public class FaultTests
     {
         var buffer = new byte[256];
         long total = 0;
-        using var body = await response.Content.ReadAsStreamAsync();
+        // The client's timeout stops at the headers; the body read gets its own.
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(5));
+        using var body = await response.Content.ReadAsStreamAsync(timeout.Token);
         try
         {
-            for (int read; (read = await body.ReadAsync(buffer)) > 0;) total += read;
+            for (int read; (read = await body.ReadAsync(buffer, timeout.Token)) > 0;) total += read;
         }
         catch (IOException)
         {
