@@ -13,6 +13,8 @@ public sealed class GameOptions
     public int Level;
     /// A scripted finger plays the level.
     public bool Autoplay;
+    /// A registered scene to open instead of booting (developers, tests).
+    public string Scene;
 }
 
 /// The game's one entry point: registers the scenes and opens the first one.
@@ -21,29 +23,11 @@ public static class GameEntry
     public static void Boot(World world, GameOptions options)
     {
         world.RegisterScene("Demo", w => DemoSceneBuilder.Build(w, options));
-        world.LoadSceneNow("Demo");
-    }
-}
-
-// Stand-in until the demo figure lands: a camera and one shape.
-internal static class DemoSceneBuilder
-{
-    public static void Build(World world, GameOptions options)
-    {
-        var cam = world.CreateObject("Main Camera");
-        cam.Transform.LocalPosition = new Vector3(0f, -11.84f, -10f);
-        cam.AddComponent<Camera>().OrthographicSize = 8f;
-        var dot = world.CreateObject("Dot");
-        dot.Transform.LocalPosition = new Vector3(0f, -11.84f, 0f);
-        dot.AddComponent<DotRenderer>();
-    }
-
-    private sealed class DotRenderer : Renderer
-    {
-        public override void Draw(DrawList list)
+        if (options.Scene != null && !world.HasScene(options.Scene))
         {
-            list.Transform = Transform.LocalToWorld;
-            list.FillCircle(Vector2.Zero, 0.6f, new Color(0.85f, 0.45f, 0.2f));
+            Log.For("game").Error($"--scene: no scene named '{options.Scene}'; opening the demo");
+            options.Scene = null;
         }
+        world.LoadSceneNow(options.Scene ?? "Demo");
     }
 }
