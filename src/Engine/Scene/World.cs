@@ -71,6 +71,7 @@ public sealed class World
     public void Tick(float realDelta)
     {
         _current = this;
+        InTick = true;
         Clock.BeginFrame(realDelta);
         Input.BeginFrame();
         UI.RoutePointer();
@@ -114,7 +115,11 @@ public sealed class World
         if (_liveHoles) CompactLive();
         Input.EndFrame();
         Clock.EndFrame();
+        InTick = false;
     }
+
+    /// True while a frame runs; code started between frames (host events, tests) belongs to the next one.
+    public bool InTick { get; private set; }
 
     private void RunStarts()
     {
