@@ -1,0 +1,78 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+
+namespace Sundown.ContentPack;
+
+/// Packs content sources into the served folder and the first-start copies shipped with the game.
+/// Sources are all read and checked before anything is written, so a bad source leaves the last
+/// good pack in place.
+public static class ContentPacker
+{
+    public static PackResult Pack(PackOptions options)
+    {
+        var result = new PackResult();
+        string contentDir = Path.GetFullPath(options.ContentDir);
+        var files = new List<PackedFile>();
+        var names = new HashSet<string>(StringComparer.Ordinal);
+
+        if (!Directory.Exists(contentDir))
+        {
+            result.Errors.Add($"{contentDir}: content folder does not exist");
+            return result;
+        }
+        var reader = new SourceReader(contentDir, result.Errors);
+
+        Add(files, names, reader, ContentLayout.GameConfigSource, ContentLayout.GameConfigName, json: true);
+        Add(files, names, reader, ContentLayout.LocalizationSource, ContentLayout.LocalizationName, json: false);
+        Add(files, names, reader, ContentLayout.LevelSource, ContentLayout.LevelName, json: true);
+
+        foreach (string source in reader.List(ContentLayout.CatalogueFolder, recursive: false))
+        {
+            string name = source.Substring(ContentLayout.CatalogueFolder.Length + 1);
+            Add(files, names, reader, source, name, json: IsJson(name));
+        }
+
+        var maps = new List<PackedFile>();
+        foreach (string source in reader.List(ContentLayout.MapFolder, recursive: true))
+        {
+            byte[] bytes = reader.Read(source, IsJson(source));
+            if (bytes != null) maps.Add(new PackedFile(source.Substring(ContentLayout.MapFolder.Length + 1), bytes));
+        }
+
+        if (!result.Ok) return result;
+        files.Add(new PackedFile(ContentLayout.BundlePath(ContentLayout.MapBundleName), BundleBuilder.Build(maps)));
+
+        result.Files.AddRange(Manifest.Describe(files));
+        byte[] manifest = Manifest.Write(result.Files);
+        string outDir = Path.GetFullPath(options.OutDir);
+        WriteFolder(Path.Combine(outDir, ContentLayout.ServerFolder), files, manifest, result);
+        WriteFolder(Path.Combine(outDir, ContentLayout.FirstStartFolder), files, manifest, result);
+        return result;
+    }
+
+    private static void Add(List<PackedFile> files, HashSet<string> names, SourceReader reader, string source, string name, bool json)
+    {
+        byte[] bytes = reader.Read(source, json);
+        if (bytes == null) return;
+        if (!names.Add(name))
+        {
+            reader.Fail(source, $"would be served as '{name}', which another source already is");
+            return;
+        }
+        files.Add(new PackedFile(name, bytes));
+    }
+
+    private static void WriteFolder(string root, List<PackedFile> files, byte[] manifest, PackResult result)
+    {
+        var folder = new OutputFolder(root);
+        foreach (var f in files) folder.Put(f.Path, f.Bytes);
+        folder.Put(ContentLayout.ManifestName, manifest);
+        folder.RemoveOthers();
+        result.Written += folder.Written;
+        result.Unchanged += folder.Unchanged;
+        result.Removed += folder.Removed;
+    }
+
+    private static bool IsJson(string path) => path.EndsWith(".json", StringComparison.OrdinalIgnoreCase);
+}

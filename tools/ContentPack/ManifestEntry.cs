@@ -1,0 +1,3 @@
+namespace Sundown.ContentPack;
+
+public readonly record struct ManifestEntry(string Path, long Size, string Sha256);
