@@ -1,0 +1,57 @@
+using System.Collections;
+using Sundown.Engine;
+
+namespace CoreGame
+{
+    /// Base of pooled effects and dropped items. Its pool's hooks call `GetItem` on the way out and
+    /// `ReleaseItem` on the way back; in between it moves down with the map each physics step, so it
+    /// stays in place on the scrolling ground.
+    public class ObjectToPool : Behaviour
+    {
+        /// Takes the object back; whoever creates the object for its pool sets it.
+        public IPoolObjectReleaser Releaser;
+
+        private WaitForSeconds _despawnWait;
+
+        protected override StepFlags Steps => StepFlags.Fixed;
+
+        protected override void FixedUpdate()
+        {
+            // DeltaTime is the physics step here, in game seconds
+            float speed = GameController.MapScrollSpeed;
+            if (speed != 0f) Transform.Translate(0f, -Time.DeltaTime * speed);
+        }
+
+        /// `item` is the object itself, as the pool's hooks pass it; the base does not use it.
+        public virtual void GetItem(ObjectToPool item) => GameObject.SetActive(true);
+
+        /// Stops every timed routine first, so a pending self-despawn cannot hand the object back twice.
+        public virtual void ReleaseItem(ObjectToPool item)
+        {
+            StopAllRoutines();
+            GameObject.SetActive(false);
+        }
+
+        public virtual void SelfDespawn()
+        {
+            if (Releaser != null)
+            {
+                Releaser.ReleasePoolObject(this);
+                return;
+            }
+            // Out of any pool; at least leave play.
+            ReleaseItem(this);
+        }
+
+        public virtual void StartSelfDespawnAfter(float duration) => StartRoutine(SelfDespawnAfter(duration));
+
+        /// Waits game seconds, so a pause or slow motion holds the object longer.
+        public virtual IEnumerator SelfDespawnAfter(float duration)
+        {
+            // Effects despawn after the same few durations; keep the wait instead of making one per death.
+            if (_despawnWait == null || _despawnWait.Seconds != duration) _despawnWait = new WaitForSeconds(duration);
+            yield return _despawnWait;
+            SelfDespawn();
+        }
+    }
+}
