@@ -12,8 +12,8 @@ internal sealed class FontCache : IDisposable
 
     public const string RegularFile = "DejaVuSans.ttf";
     public const string BoldFile = "DejaVuSans-Bold.ttf";
-    /// Glyphs the main faces lack (Japanese, Korean, Chinese) come from this one.
-    public const string FallbackFile = "DroidSansFallbackFull.ttf";
+    /// Glyphs the main faces lack come from these, in order: Japanese and Chinese, then Korean.
+    public static readonly string[] FallbackFiles = { "DroidSansFallbackFull.ttf", "NanumSquareR.ttf" };
     /// Larger texts are drawn from this size scaled up, to keep glyph atlases small.
     public const int MaxPixelSize = 256;
 
@@ -23,7 +23,7 @@ internal sealed class FontCache : IDisposable
 
     public FontCache(string fontsDir)
     {
-        byte[] fallback = ReadFallback(fontsDir);
+        byte[][] fallback = ReadFallbacks(fontsDir);
         _regular = LoadFace(fontsDir, RegularFile, fallback, "texts are not drawn", LogLevel.Error);
         _bold = LoadFace(fontsDir, BoldFile, fallback, "bold texts use the regular face", LogLevel.Warning) ?? _regular;
     }
@@ -38,27 +38,32 @@ internal sealed class FontCache : IDisposable
         return bySize[px] ??= system.GetFont(px);
     }
 
-    private static byte[] ReadFallback(string dir)
+    private static byte[][] ReadFallbacks(string dir)
     {
-        try
+        var faces = new byte[FallbackFiles.Length][];
+        for (int i = 0; i < faces.Length; i++)
         {
-            return File.ReadAllBytes(Path.Combine(dir, FallbackFile));
+            try
+            {
+                faces[i] = File.ReadAllBytes(Path.Combine(dir, FallbackFiles[i]));
+            }
+            catch (Exception e)
+            {
+                log.Warning($"fonts/{FallbackFiles[i]}: cannot be loaded ({e.Message}); some Asian texts show no glyphs");
+            }
         }
-        catch (Exception e)
-        {
-            log.Warning($"fonts/{FallbackFile}: cannot be loaded ({e.Message}); Japanese, Korean and Chinese texts show no glyphs");
-            return null;
-        }
+        return faces;
     }
 
-    private static FontSystem LoadFace(string dir, string file, byte[] fallback, string consequence, LogLevel level)
+    private static FontSystem LoadFace(string dir, string file, byte[][] fallback, string consequence, LogLevel level)
     {
         string path = Path.Combine(dir, file);
         try
         {
             var system = new FontSystem();
             system.AddFont(File.ReadAllBytes(path));
-            if (fallback != null) system.AddFont(fallback);
+            foreach (var face in fallback)
+                if (face != null) system.AddFont(face);
             return system;
         }
         catch (Exception e)
