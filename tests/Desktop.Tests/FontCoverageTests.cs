@@ -2,7 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.IO;
 using System.Text;
-using FontStashSharp;
+using StbTrueTypeSharp;
 using Xunit;
 
 namespace Sundown.Desktop.Tests;
@@ -13,10 +13,9 @@ public class FontCoverageTests
     public void Every_character_of_the_string_table_has_a_glyph_in_the_shipped_faces()
     {
         string content = ContentDir();
-        var system = new FontSystem();
-        system.AddFont(File.ReadAllBytes(Path.Combine(content, "fonts", FontCache.RegularFile)));
-        foreach (var f in FontCache.FallbackFiles) system.AddFont(File.ReadAllBytes(Path.Combine(content, "fonts", f)));
-        var font = system.GetFont(24);
+        var faces = new List<StbTrueType.stbtt_fontinfo>();
+        faces.Add(StbTrueType.CreateFont(File.ReadAllBytes(Path.Combine(content, "fonts", FontCache.RegularFile)), 0));
+        foreach (var f in FontCache.FallbackFiles) faces.Add(StbTrueType.CreateFont(File.ReadAllBytes(Path.Combine(content, "fonts", f)), 0));
 
         var missing = new SortedSet<string>();
         foreach (var line in File.ReadAllLines(Path.Combine(content, "config", "configLocalization.tsv"), Encoding.UTF8))
@@ -25,7 +24,7 @@ public class FontCoverageTests
             {
                 if (Rune.IsWhiteSpace(rune) || Rune.IsControl(rune)) continue;
                 string s = rune.ToString();
-                if (font.MeasureString(s).X <= 0f) missing.Add($"{s} U+{rune.Value:X4}");
+                if (!faces.Exists(face => StbTrueType.stbtt_FindGlyphIndex(face, rune.Value) != 0)) missing.Add($"{s} U+{rune.Value:X4}");
             }
         }
         Assert.True(missing.Count == 0, "no glyph for: " + string.Join(", ", missing));
