@@ -1,0 +1,9 @@
+using System;
+
+namespace Core;
+
+/// A table line that does not fit its record.
+public sealed class TableFormatException : FormatException
+{
+    public TableFormatException(string message) : base(message) { }
+}

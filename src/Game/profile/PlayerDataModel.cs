@@ -1,0 +1,22 @@
+using System.Collections.Generic;
+
+/// The stored profile ("ProfileService"). Time stamps are whole seconds of the local clock since
+/// 1970-01-01; lastAddLifeMillisecond holds seconds despite its name.
+public sealed class PlayerDataModel
+{
+    public int live;
+    public long lastAddLifeMillisecond;
+    public long last24HourFreeLifeActive;
+    public SettingPlayerData settingPlayerData = new();
+    public GameData gameData = new();
+    public List<int> characterList;
+    public List<int> songList = new() { 0 };
+
+    /// Fills in the records a hand-edited or damaged file left null, so no operation meets a null.
+    internal void FillMissing()
+    {
+        settingPlayerData ??= new SettingPlayerData();
+        gameData ??= new GameData();
+        gameData.starBySong ??= new List<int>();
+    }
+}

@@ -1,0 +1,6 @@
+/// The player's chosen character and song.
+public sealed class SettingPlayerData
+{
+    public int character;
+    public int song;
+}
