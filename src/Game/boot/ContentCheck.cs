@@ -1,0 +1,23 @@
+using System;
+using Sundown.Engine;
+
+namespace Core.Utils;
+
+/// Compares a finished transfer with the size and digest the content manifest gives for it.
+internal static class ContentCheck
+{
+    /// Null when the body matches (or nothing is expected); what differs otherwise.
+    public static string Problem(WebRequest transfer, long expectedSize, string expectedSha256)
+    {
+        byte[] bytes = transfer.Bytes;
+        if (expectedSize >= 0 && bytes.Length != expectedSize)
+            return $"{bytes.Length} bytes, the manifest says {expectedSize}";
+        if (!string.IsNullOrEmpty(expectedSha256))
+        {
+            string actual = ContentManifest.Sha256Hex(bytes);
+            if (!string.Equals(actual, expectedSha256, StringComparison.OrdinalIgnoreCase))
+                return $"SHA-256 {actual}, the manifest says {expectedSha256.ToLowerInvariant()}";
+        }
+        return null;
+    }
+}
