@@ -66,7 +66,9 @@ public sealed class WebRequests
         uri = null;
         if (string.IsNullOrEmpty(url)) { error = "empty address"; return false; }
         if (!Uri.TryCreate(url, UriKind.Absolute, out uri)) { error = $"not an address: '{url}'"; return false; }
-        if (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeFile)
+        bool known = uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeFile;
+        // A bare path parses as an implicit file address; only an explicit scheme counts.
+        if (known && url.StartsWith(uri.Scheme + ":", StringComparison.OrdinalIgnoreCase))
         {
             error = null;
             return true;

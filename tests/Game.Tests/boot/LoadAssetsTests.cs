@@ -1,0 +1,93 @@
+using System.IO;
+using Sundown.Engine;
+using Xunit;
+
+namespace Sundown.Game.Tests.Boot;
+
+public sealed class LoadAssetsTests : System.IDisposable
+{
+    private readonly BootHost _host = new();
+    private readonly LoadAssets _assets;
+    private readonly string _writable;
+    private readonly string _packaged;
+
+    public LoadAssetsTests()
+    {
+        _writable = Path.Combine(_host.DataDir, "AssetBundles");
+        _packaged = Path.Combine(_host.DataDir, "app", "LocalConfigFirstTime", "AssetBundles");
+        _assets = _host.World.CreateObject("LoadAssets").AddComponent<LoadAssets>();
+        _assets.PackagedDirectory = _packaged;
+        _assets.SetBuilder("maplevel", (world, asset) =>
+        {
+            var map = world.CreateObject(Path.GetFileNameWithoutExtension(asset.Name));
+            map.Tag = asset.Text;
+            return map;
+        });
+        run(_assets.StartInitialize(_writable));
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private void run(System.Collections.IEnumerator routine)
+    {
+        var r = _assets.StartRoutine(routine);
+        Assert.True(_host.RunUntil(() => !r.IsRunning, 5), "routine did not end");
+    }
+
+    private GameObject instantiate(string bundle, string asset)
+    {
+        GameObject made = null;
+        int calls = 0;
+        run(_assets.InstantiateObjectAsync(bundle, asset, go => { made = go; calls++; }));
+        Assert.True(calls <= 1);
+        return made;
+    }
+
+    [Fact]
+    public void Map_comes_from_the_packaged_bundle_when_none_was_downloaded()
+    {
+        Zips.Write(Path.Combine(_packaged, "Desktop", "maplevel"), ("Map_Level1.json", "packaged"));
+        var map = instantiate("maplevel", "Map_Level1");
+        Assert.Equal("Map_Level1", map.Name);
+        Assert.Equal("packaged", map.Tag);
+    }
+
+    [Fact]
+    public void Downloaded_bundle_is_preferred_to_the_packaged_one()
+    {
+        Zips.Write(Path.Combine(_packaged, "Desktop", "maplevel"), ("Map_Level1.json", "packaged"));
+        Zips.Write(Path.Combine(_writable, "Desktop", "maplevel"), ("Map_Level1.json", "downloaded"));
+        Assert.Equal("downloaded", instantiate("maplevel", "map_level1").Tag);
+    }
+
+    [Theory]
+    [InlineData("maplevel", "Map_Level9")]   // no such asset
+    [InlineData("nobundle", "Map_Level1")]   // no such bundle anywhere
+    [InlineData("../maplevel", "Map_Level1")] // not a bundle name
+    public void Missing_bundle_or_asset_logs_one_error_and_calls_nothing(string bundle, string asset)
+    {
+        _host.ExpectErrors();
+        Zips.Write(Path.Combine(_writable, "Desktop", "maplevel"), ("Map_Level1.json", "downloaded"));
+        Assert.Null(instantiate(bundle, asset));
+        Assert.Equal(1, _host.ErrorCount);
+    }
+
+    [Fact]
+    public void Corrupt_downloaded_bundle_logs_one_error_and_calls_nothing()
+    {
+        _host.ExpectErrors();
+        Directory.CreateDirectory(Path.Combine(_writable, "Desktop"));
+        File.WriteAllText(Path.Combine(_writable, "Desktop", "maplevel"), "<html>not a zip</html>");
+        Assert.Null(instantiate("maplevel", "Map_Level1"));
+        Assert.Equal(1, _host.ErrorCount);
+    }
+
+    [Fact]
+    public void Bundle_without_a_builder_logs_one_error()
+    {
+        _host.ExpectErrors();
+        Zips.Write(Path.Combine(_writable, "Desktop", "sounds"), ("shot.wav", "x"));
+        Assert.Null(instantiate("sounds", "shot"));
+        Assert.Equal(1, _host.ErrorCount);
+    }
+}
