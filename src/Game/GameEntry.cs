@@ -1,4 +1,6 @@
+using System;
 using System.Numerics;
+using Core.Utils;
 using Sundown.Engine;
 
 /// What the host passes to the game at start.
@@ -15,13 +17,26 @@ public sealed class GameOptions
     public bool Autoplay;
 }
 
-/// The game's one entry point: registers the scenes and opens the first one.
+/// The game's one entry point: sets up the file layer, registers the scenes and opens the main one.
 public static class GameEntry
 {
     public static void Boot(World world, GameOptions options)
     {
+        options ??= new GameOptions();
+        // the packaged first-start copies ship beside the executable
+        string dataDir = string.IsNullOrEmpty(options.DataDir) ? FileStore.DefaultDataDirectory() : options.DataDir;
+        FileUtilities.Install(new FileStore(dataDir, AppContext.BaseDirectory));
+
+        world.RegisterScene(MainSceneBuilder.SceneName, w => MainSceneBuilder.Build(w, new MainSceneOptions { ContentUrl = options.ContentUrl }));
         world.RegisterScene("Demo", w => DemoSceneBuilder.Build(w, options));
-        world.LoadSceneNow("Demo");
+        world.LoadSceneNow(MainSceneBuilder.SceneName);
+    }
+
+    /// The host calls this as the application quits.
+    public static void Quit(World world)
+    {
+        world.MakeCurrent();
+        MainGameManager.Instance?.OnApplicationQuit();
     }
 }
 
