@@ -79,9 +79,9 @@ public static class MainSceneBuilder
     {
         var canvas = world.CreateObject("GUI").AddComponent<Canvas>();
         canvas.SortingOrder = GuiCanvasOrder;
-        var root = UiMake.Stretch(world, "GUIRoot", canvas.Transform);
-        var backdrop = root.GameObject.AddComponent<Image>();
+        var backdrop = world.CreateObject("GUIRoot", canvas.Transform).AddComponent<Image>();
         backdrop.Stretch();
+        var root = backdrop;
         backdrop.Color = Backdrop;
         backdrop.RaycastTarget = false;
 
@@ -103,7 +103,7 @@ public static class MainSceneBuilder
 
     private static HomePanel BuildHomePanel(World world, Transform parent)
     {
-        var face = UiMake.Stretch(world, "HomePanel", parent).GameObject.AddComponent<Image>();
+        var face = world.CreateObject("HomePanel", parent).AddComponent<Image>();
         face.Stretch();
         face.Color = PanelFace;
         var t = face.Transform;
