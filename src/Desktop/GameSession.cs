@@ -25,6 +25,7 @@ internal sealed class GameSession
             Seed = host.Seed,
             Level = host.Level,
             Autoplay = host.Autoplay,
+            Scene = host.Scene,
         };
 
         World = new World(host.Seed);

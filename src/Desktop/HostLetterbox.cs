@@ -9,18 +9,16 @@ internal static class HostLetterbox
 {
     private const float RefW = Screen.ReferenceWidth, RefH = Screen.ReferenceHeight;
 
-    /// The playfield rectangle in window pixels; empty when the window has no area.
+    /// The playfield rectangle in window pixels (the engine's fit); empty when the window has no area.
     public static Rectangle Fit(int windowWidth, int windowHeight)
     {
         if (windowWidth <= 0 || windowHeight <= 0) return Rectangle.Empty;
-        float scale = MathF.Min(windowWidth / RefW, windowHeight / RefH);
-        int w = Math.Clamp((int)MathF.Round(RefW * scale), 1, windowWidth);
-        int h = Math.Clamp((int)MathF.Round(RefH * scale), 1, windowHeight);
-        return new Rectangle((windowWidth - w) / 2, (windowHeight - h) / 2, w, h);
+        var fit = Letterbox.Fit(windowWidth, windowHeight);
+        return new Rectangle(fit.X, fit.Y, fit.Width, fit.Height);
     }
 
     public static System.Numerics.Vector2 WindowToReference(Point window, Rectangle view) =>
-        new((window.X - view.X) * RefW / view.Width, (window.Y - view.Y) * RefH / view.Height);
+        Letterbox.Fit(view.Width, view.Height).WindowToReference(new System.Numerics.Vector2(window.X - view.X, window.Y - view.Y));
 
     /// Window pixels per reference pixel.
     public static float Scale(Rectangle view) => view.Height / RefH;

@@ -14,6 +14,7 @@ internal sealed class HostOptions
     public string ContentUrl;
     public int Level;
     public bool Autoplay;
+    public string Scene;
     public bool Help;
 
     public const string Usage =
@@ -26,6 +27,7 @@ internal sealed class HostOptions
         "  --content-url URL   content server address\n" +
         "  --level N           start straight into level N\n" +
         "  --autoplay          let the game play itself\n" +
+        "  --scene NAME        open a registered scene instead of booting (Demo)\n" +
         "  --help              show this text";
 
     /// Fills options from args; on a bad argument returns false with one line saying what is wrong.
@@ -77,7 +79,7 @@ internal sealed class HostOptions
         flag is "--headless" or "--autoplay" or "--help" or "-h";
 
     private static bool TakesValue(string flag) =>
-        flag is "--frames" or "--screenshot" or "--seed" or "--data-dir" or "--content-url" or "--level";
+        flag is "--frames" or "--screenshot" or "--seed" or "--data-dir" or "--content-url" or "--level" or "--scene";
 
     private static void SetSwitch(HostOptions o, string flag)
     {
@@ -107,6 +109,10 @@ internal sealed class HostOptions
             case "--screenshot":
                 if (string.IsNullOrWhiteSpace(value)) error = "--screenshot: expected a file path, got nothing";
                 else o.ScreenshotPath = value;
+                break;
+            case "--scene":
+                if (string.IsNullOrWhiteSpace(value)) error = "--scene: expected a scene name, got nothing";
+                else o.Scene = value;
                 break;
             case "--data-dir":
                 if (string.IsNullOrWhiteSpace(value)) error = "--data-dir: expected a directory, got nothing";

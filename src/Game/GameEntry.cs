@@ -1,5 +1,4 @@
 using System;
-using System.Numerics;
 using Core.Utils;
 using Sundown.Engine;
 
@@ -15,9 +14,12 @@ public sealed class GameOptions
     public int Level;
     /// A scripted finger plays the level.
     public bool Autoplay;
+    /// A registered scene to open instead of booting (developers, tests).
+    public string Scene;
 }
 
-/// The game's one entry point: sets up the file layer, registers the scenes and opens the main one.
+/// The game's one entry point: sets up the file layer, registers the scenes and opens the main
+/// one (or the scene asked for).
 public static class GameEntry
 {
     public static void Boot(World world, GameOptions options)
@@ -29,36 +31,18 @@ public static class GameEntry
 
         world.RegisterScene(MainSceneBuilder.SceneName, w => MainSceneBuilder.Build(w, new MainSceneOptions { ContentUrl = options.ContentUrl }));
         world.RegisterScene("Demo", w => DemoSceneBuilder.Build(w, options));
-        world.LoadSceneNow(MainSceneBuilder.SceneName);
+        if (options.Scene != null && !world.HasScene(options.Scene))
+        {
+            Log.For("game").Error($"--scene: no scene named '{options.Scene}'; opening the main scene");
+            options.Scene = null;
+        }
+        world.LoadSceneNow(options.Scene ?? MainSceneBuilder.SceneName);
     }
 
-    /// The host calls this as the application quits.
+    /// The host calls this as the application quits: held-back file writes reach the disk.
     public static void Quit(World world)
     {
         world.MakeCurrent();
         MainGameManager.Instance?.OnApplicationQuit();
-    }
-}
-
-// Stand-in until the demo figure lands: a camera and one shape.
-internal static class DemoSceneBuilder
-{
-    public static void Build(World world, GameOptions options)
-    {
-        var cam = world.CreateObject("Main Camera");
-        cam.Transform.LocalPosition = new Vector3(0f, -11.84f, -10f);
-        cam.AddComponent<Camera>().OrthographicSize = 8f;
-        var dot = world.CreateObject("Dot");
-        dot.Transform.LocalPosition = new Vector3(0f, -11.84f, 0f);
-        dot.AddComponent<DotRenderer>();
-    }
-
-    private sealed class DotRenderer : Renderer
-    {
-        public override void Draw(DrawList list)
-        {
-            list.Transform = Transform.LocalToWorld;
-            list.FillCircle(Vector2.Zero, 0.6f, new Color(0.85f, 0.45f, 0.2f));
-        }
     }
 }

@@ -171,7 +171,7 @@ public sealed class DrawList
     {
         radius = MathF.Min(radius, MathF.Min(r.Width, r.Height) * 0.5f);
         if (radius <= 0f) { FillRect(r, color); return; }
-        const int arc = 5;
+        int arc = Math.Clamp((int)(PixelSize(radius) / 3f), 1, 6);
         int n = 0;
         EnsureScratch(4 * (arc + 1));
         AddArc(new Vector2(r.XMax - radius, r.YMin + radius), radius, -90f, ref n, arc);
@@ -286,13 +286,49 @@ public sealed class DrawList
         AddTriangle(v0, v2, v3);
     }
 
+    /// A stroke along the points with mitred joints (two triangles per segment); closed joins the ends.
     public void Polyline(ReadOnlySpan<Vector2> points, float width, Color color, bool closed = false)
     {
-        for (int i = 0; i + 1 < points.Length; i++) Line(points[i], points[i + 1], width, color);
-        if (closed && points.Length > 2) Line(points[^1], points[0], width, color);
-        // round the joints so thick lines do not crack
-        if (width > 0f)
-            for (int i = 0; i < points.Length; i++) FillCircle(points[i], width * 0.5f, color, 8);
+        int n = points.Length;
+        if (n < 2 || width <= 0f) return;
+        if (n == 2) { Line(points[0], points[1], width, color); return; }
+        float half = width * 0.5f;
+        int firstOuter = -1, firstInner = -1, prevOuter = -1, prevInner = -1;
+        for (int i = 0; i < n; i++)
+        {
+            Vector2 p = points[i];
+            bool hasPrev = closed || i > 0, hasNext = closed || i < n - 1;
+            Vector2 nPrev = hasPrev ? EdgeNormal(points[(i - 1 + n) % n], p) : Vector2.Zero;
+            Vector2 nNext = hasNext ? EdgeNormal(p, points[(i + 1) % n]) : Vector2.Zero;
+            Vector2 offset;
+            if (!hasPrev) offset = nNext * half;
+            else if (!hasNext) offset = nPrev * half;
+            else
+            {
+                Vector2 m = nPrev + nNext;
+                float len = m.Length();
+                if (len < 1e-4f) offset = nNext * half;
+                else
+                {
+                    m /= len;
+                    // keep very sharp corners from spiking out: cap the mitre at twice the half width
+                    float d = MathF.Max(Vector2.Dot(m, nNext), 0.5f);
+                    offset = m * (half / d);
+                }
+            }
+            int vo = AddVertex(p + offset, color), vi = AddVertex(p - offset, color);
+            if (prevOuter >= 0) { AddTriangle(prevOuter, vo, vi); AddTriangle(prevOuter, vi, prevInner); }
+            else { firstOuter = vo; firstInner = vi; }
+            prevOuter = vo; prevInner = vi;
+        }
+        if (closed) { AddTriangle(prevOuter, firstOuter, firstInner); AddTriangle(prevOuter, firstInner, prevInner); }
+    }
+
+    private static Vector2 EdgeNormal(Vector2 a, Vector2 b)
+    {
+        Vector2 d = b - a;
+        float len = d.Length();
+        return len < 1e-6f ? Vector2.Zero : new Vector2(-d.Y, d.X) / len;
     }
 
     /// A ring sector (radial fills, aim markers); angles in degrees, counter-clockwise from +x.
@@ -329,7 +365,10 @@ public sealed class DrawList
         cmd.BoxWidth = boxWidth;
     }
 
-    private static int SegmentsFor(float radius) => Math.Clamp((int)(radius * 24f), 12, 48);
+    // world units are about 60 reference pixels; curves get as many segments as they are big on screen
+    private float PixelSize(float size) => Space == DrawSpace.World ? size * 60f : size;
+
+    private int SegmentsFor(float radius) => Math.Clamp((int)(PixelSize(radius) * 0.8f), 8, 48);
 
     private void EnsureScratch(int n)
     {

@@ -117,7 +117,7 @@ public sealed class RoutineScheduler
                 continue; // parent carries on at once
             }
             object y = top.Current;
-            r.ResumeFrame = clock.FrameCount + 1;
+            r.ResumeFrame = _world.InTick ? clock.FrameCount + 1 : clock.FrameCount;
             switch (y)
             {
                 case null:

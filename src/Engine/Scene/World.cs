@@ -71,6 +71,7 @@ public sealed class World
     public void Tick(float realDelta)
     {
         _current = this;
+        InTick = true;
         Clock.BeginFrame(realDelta);
         Input.BeginFrame();
         UI.RoutePointer();
@@ -114,7 +115,11 @@ public sealed class World
         if (_liveHoles) CompactLive();
         Input.EndFrame();
         Clock.EndFrame();
+        InTick = false;
     }
+
+    /// True while a frame runs; code started between frames (host events, tests) belongs to the next one.
+    public bool InTick { get; private set; }
 
     private void RunStarts()
     {
@@ -271,20 +276,16 @@ public sealed class World
 
     public int RendererCount => _renderers.Count;
 
-    private sealed class RenderOrderComparer : IComparer<Renderer>
+    // a Comparison, not an IComparer: sorting through an IComparer allocates a delegate per call
+    private static readonly Comparison<Renderer> RenderOrder = (a, b) =>
     {
-        public int Compare(Renderer a, Renderer b)
-        {
-            int c = a.SortingLayer.CompareTo(b.SortingLayer);
-            if (c != 0) return c;
-            c = a.SortingOrder.CompareTo(b.SortingOrder);
-            if (c != 0) return c;
-            c = b._sortDepth.CompareTo(a._sortDepth);
-            return c != 0 ? c : a._sortSeq.CompareTo(b._sortSeq);
-        }
-    }
-
-    private static readonly RenderOrderComparer RenderOrder = new();
+        int c = a.SortingLayer.CompareTo(b.SortingLayer);
+        if (c != 0) return c;
+        c = a.SortingOrder.CompareTo(b.SortingOrder);
+        if (c != 0) return c;
+        c = b._sortDepth.CompareTo(a._sortDepth);
+        return c != 0 ? c : a._sortSeq.CompareTo(b._sortSeq);
+    };
 
     /// Fills the list with this frame's picture: world renderers in draw order, then the UI.
     public void Render(DrawList list)

@@ -112,7 +112,7 @@ public class GConfigDataTable<T> : IConfigDataTable, IEnumerable<T> where T : cl
             throw new InvalidOperationException($"Field [{fieldName}] holds {field.FieldType.Name}, the index asks for {typeof(K).Name}");
 
         indices ??= new Dictionary<string, IIndexField>();
-        var index = new IndexField<K, T>();
+        var index = new IndexField<K>();
         for (int i = 0; i < _records.Count; i++)
         {
             object key = field.GetValue(_records[i]);
@@ -136,11 +136,46 @@ public class GConfigDataTable<T> : IConfigDataTable, IEnumerable<T> where T : cl
         return GetIndex<K>(indexName).All(value);
     }
 
-    private IndexField<K, T> GetIndex<K>(string indexName)
+    private IndexField<K> GetIndex<K>(string indexName)
     {
         if (indices == null || string.IsNullOrEmpty(indexName) || !indices.TryGetValue(indexName, out var index))
             throw new InvalidOperationException(string.IsNullOrEmpty(indexName) ? "Index not found 1." : "Index not found 1: " + indexName);
-        if (index is not IndexField<K, T> typed) throw new InvalidOperationException("Index type and search key mismatch");
+        if (index is not IndexField<K> typed) throw new InvalidOperationException("Index type and search key mismatch");
         return typed;
+    }
+
+    /// Records by the value of one field; a key held by several records keeps them in file order.
+    public sealed class IndexField<K> : IIndexField
+    {
+        private struct Slot
+        {
+            public T One;
+            public List<T> Many;
+        }
+
+        private readonly Dictionary<K, Slot> _slots = new();
+
+        public Type KeyType => typeof(K);
+
+        internal void Add(K key, T record)
+        {
+            if (!_slots.TryGetValue(key, out var slot))
+            {
+                _slots[key] = new Slot { One = record };
+                return;
+            }
+            slot.Many ??= new List<T>(4) { slot.One };
+            slot.Many.Add(record);
+            _slots[key] = slot;
+        }
+
+        /// The first record of the key in file order, or null.
+        public T First(K key) => key != null && _slots.TryGetValue(key, out var slot) ? slot.One : null;
+
+        public IReadOnlyList<T> All(K key)
+        {
+            if (key == null || !_slots.TryGetValue(key, out var slot)) return Array.Empty<T>();
+            return slot.Many != null ? slot.Many : new[] { slot.One };
+        }
     }
 }

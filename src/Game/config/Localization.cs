@@ -78,6 +78,8 @@ public sealed class Localization : PersistentSingleton<Localization>
             return;
         }
         _configString = table;
+        // a table in force makes the packaged one moot; reading it later would replace this one
+        _isInit = true;
         UpdateAllUI();
     }
 
