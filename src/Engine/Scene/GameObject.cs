@@ -57,7 +57,8 @@ public sealed class GameObject
         if (_activeInHierarchy)
         {
             if (component is Behaviour b) b.InvokeAwake();
-            if (component._enabled) component.OnLiveChanged(true);
+            // Awake may have switched its own object off
+            if (component._enabled && _activeInHierarchy) component.OnLiveChanged(true);
         }
         return component;
     }

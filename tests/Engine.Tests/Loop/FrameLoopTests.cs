@@ -102,3 +102,23 @@ public class FixedStepperTests
         Assert.Equal(0, s.Advance(0.01f));
     }
 }
+
+public class AwakeTests
+{
+    private sealed class SwitchesItselfOff : Behaviour
+    {
+        public bool Enabled_;
+        protected override void Awake() => GameObject.SetActive(false);
+        protected override void OnEnable() => Enabled_ = true;
+    }
+
+    [Fact]
+    public void A_behaviour_that_deactivates_its_object_in_Awake_never_goes_live()
+    {
+        using var host = TestHost.Start();
+        var b = host.Create("x").AddComponent<SwitchesItselfOff>();
+        host.RunFrames(2);
+        Assert.False(b.Enabled_);
+        Assert.False(b.GameObject.ActiveInHierarchy);
+    }
+}
