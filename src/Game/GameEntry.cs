@@ -1,4 +1,5 @@
-using System.Numerics;
+using System;
+using Core.Utils;
 using Sundown.Engine;
 
 /// What the host passes to the game at start.
@@ -17,17 +18,30 @@ public sealed class GameOptions
     public string Scene;
 }
 
-/// The game's one entry point: registers the scenes and opens the first one.
+/// The game's one entry point: sets up the file layer, registers the scenes and opens the main one.
 public static class GameEntry
 {
     public static void Boot(World world, GameOptions options)
     {
+        options ??= new GameOptions();
+        // the packaged first-start copies ship beside the executable
+        string dataDir = string.IsNullOrEmpty(options.DataDir) ? FileStore.DefaultDataDirectory() : options.DataDir;
+        FileUtilities.Install(new FileStore(dataDir, AppContext.BaseDirectory));
+
+        world.RegisterScene(MainSceneBuilder.SceneName, w => MainSceneBuilder.Build(w, new MainSceneOptions { ContentUrl = options.ContentUrl }));
         world.RegisterScene("Demo", w => DemoSceneBuilder.Build(w, options));
         if (options.Scene != null && !world.HasScene(options.Scene))
         {
-            Log.For("game").Error($"--scene: no scene named '{options.Scene}'; opening the demo");
+            Log.For("game").Error($"--scene: no scene named '{options.Scene}'; opening the main scene");
             options.Scene = null;
         }
-        world.LoadSceneNow(options.Scene ?? "Demo");
+        world.LoadSceneNow(options.Scene ?? MainSceneBuilder.SceneName);
+    }
+
+    /// The host calls this as the application quits.
+    public static void Quit(World world)
+    {
+        world.MakeCurrent();
+        MainGameManager.Instance?.OnApplicationQuit();
     }
 }

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Core;
+using Core.Utils;
+using Sundown.Engine;
+
+/// What the main scene needs from outside: the content server, if any.
+public sealed class MainSceneOptions
+{
+    /// Content server address ("http://127.0.0.1:8765/"); empty or null starts offline.
+    public string ContentUrl;
+}
+
+/// The main scene: the persistent services, the GUI with the home panel, the loading overlay and
+/// the application manager, which opens the boot screen "InitializeScene" under MainSizeScreen.
+public static class MainSceneBuilder
+{
+    // ---- settings ----
+    public const string SceneName = "Main";
+    /// Stored setting with a content server address, used when none is given on the command line.
+    public const string PREF_CONTENT_URL = "pref_content_url";
+    public const int PlayLabelStringId = 102;
+    public const int RetryLabelStringId = 103;
+    public const int GuiCanvasOrder = 0;
+
+    private static readonly Color Backdrop = new(0.42f, 0.2f, 0.12f, 1f);
+    private static readonly Color PanelFace = new(0.93f, 0.82f, 0.62f, 1f);
+    private static readonly Color Ink = new(0.24f, 0.11f, 0.06f, 1f);
+    private static readonly Color PlayFace = new(0.62f, 0.24f, 0.1f, 1f);
+    private static readonly Color Cream = new(0.99f, 0.91f, 0.72f, 1f);
+    private static readonly Vector2 Top = new(0.5f, 0f);
+
+    public static void Build(World world, MainSceneOptions options)
+    {
+        options ??= new MainSceneOptions();
+        var cam = world.CreateObject("Main Camera");
+        cam.Transform.LocalPosition = new Vector3(0f, -11.84f, -10f);
+        cam.AddComponent<Camera>().OrthographicSize = 8f;
+
+        // services the boot screen calls as soon as it exists
+        world.CreateObject("DownloadFileUtil").AddComponent<DownloadFileUtil>();
+        world.CreateObject("Localization").AddComponent<Localization>();
+        world.CreateObject("LoadAssets").AddComponent<LoadAssets>();
+        world.CreateObject("IAPService").AddComponent<IAPService>();
+        world.CreateObject("LocalStore").AddComponent<LocalStore>();
+
+        var managers = world.CreateObject("Managers");
+        managers.AddComponent<EscapeHandler>();
+        managers.AddComponent<ResourceLoaderManager>();
+        managers.AddComponent<PlayerDataService>();
+        managers.AddComponent<AnalyticsService>();
+        managers.AddComponent<FbAnalytic>();
+
+        var gui = BuildGui(world, out var mainSizeScreen);
+
+        var managerGo = world.CreateObject("MainGameManager");
+        managerGo.AddComponent<GlobalData>();
+        managerGo.AddComponent<FileAutoSaver>();
+        var localization = Localization.Instance;
+        var manager = new MainGameManager
+        {
+            MainGameConfigUrl = ContentLinks.MainConfigUrl(ContentUrl(world, options)),
+            AssetLoad = LoadAssets.Instance,
+            MainSizeScreen = mainSizeScreen,
+            SceneTemplates = { SceneNameConst.INIT_SCENE },
+        };
+        if (localization != null) localization.Host = manager;
+        world.Templates.Register(SceneNameConst.INIT_SCENE, BuildInitializeScene);
+        // last: its creation opens the boot screen, which needs everything above
+        managerGo.AddComponent(manager);
+    }
+
+    private static string ContentUrl(World world, MainSceneOptions options)
+    {
+        if (!string.IsNullOrWhiteSpace(options.ContentUrl)) return options.ContentUrl;
+        return world.Settings?.GetString(PREF_CONTENT_URL, "") ?? "";
+    }
+
+    private static GUIManager BuildGui(World world, out UIElement mainSizeScreen)
+    {
+        var canvas = world.CreateObject("GUI").AddComponent<Canvas>();
+        canvas.SortingOrder = GuiCanvasOrder;
+        var root = UiMake.Stretch(world, "GUIRoot", canvas.Transform);
+        var backdrop = root.GameObject.AddComponent<Image>();
+        backdrop.Stretch();
+        backdrop.Color = Backdrop;
+        backdrop.RaycastTarget = false;
+
+        mainSizeScreen = UiMake.Stretch(world, "MainSizeScreen", root.Transform);
+
+        var hud = UiMake.Stretch(world, "HUD", root.Transform).GameObject.AddComponent<CanvasGroup>();
+        hud.Alpha = 0f;
+
+        var panels = UiMake.Stretch(world, "Panels", root.Transform);
+        var home = BuildHomePanel(world, panels.Transform);
+
+        var loading = LoadingOverlayBuilder.Build(world, RetryLabelStringId);
+
+        var gui = new GUIManager { LoadingCtrl = loading, HUD = hud };
+        for (int i = 0; i < 7; i++) gui.Panels.Add(null);
+        gui.Panels[(int)GUIManager.Panel.Home] = home;
+        return canvas.GameObject.AddComponent(gui);
+    }
+
+    private static HomePanel BuildHomePanel(World world, Transform parent)
+    {
+        var face = UiMake.Stretch(world, "HomePanel", parent).GameObject.AddComponent<Image>();
+        face.Stretch();
+        face.Color = PanelFace;
+        var t = face.Transform;
+        var title = UiMake.Label(world, "Title", t, Top, new Vector2(0f, 260f), new Vector2(500f, 110f), "Sundown", 84f, Ink);
+        title.ShadowColor = new Color(0f, 0f, 0f, 0.25f);
+        var play = UiMake.Button(world, "PlayButton", t, Top, new Vector2(0f, 620f), new Vector2(260f, 84f), PlayFace, "Play", 36f, Cream);
+        play.Transform.GetChild(0).GameObject.AddComponent(new TextStringID { stringID = PlayLabelStringId, upperCase = true });
+        face.GameObject.AddComponent<CanvasGroup>();
+        return face.GameObject.AddComponent(new HomePanel { Title = title, PlayButton = play });
+    }
+
+    private static GameObject BuildInitializeScene(World world, Transform parent)
+    {
+        var root = world.CreateObject(SceneNameConst.INIT_SCENE, parent).AddComponent<UIElement>();
+        root.Stretch();
+        root.GameObject.AddComponent<InitializeSceneCtrl>();
+        return root.GameObject;
+    }
+}
