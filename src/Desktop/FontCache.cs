@@ -12,6 +12,8 @@ internal sealed class FontCache : IDisposable
 
     public const string RegularFile = "DejaVuSans.ttf";
     public const string BoldFile = "DejaVuSans-Bold.ttf";
+    /// Glyphs the main faces lack come from these, in order: Japanese and Chinese, then Korean.
+    public static readonly string[] FallbackFiles = { "DroidSansFallbackFull.ttf", "NanumSquareR.ttf" };
     /// Larger texts are drawn from this size scaled up, to keep glyph atlases small.
     public const int MaxPixelSize = 256;
 
@@ -21,8 +23,9 @@ internal sealed class FontCache : IDisposable
 
     public FontCache(string fontsDir)
     {
-        _regular = LoadFace(fontsDir, RegularFile, "texts are not drawn", LogLevel.Error);
-        _bold = LoadFace(fontsDir, BoldFile, "bold texts use the regular face", LogLevel.Warning) ?? _regular;
+        byte[][] fallback = ReadFallbacks(fontsDir);
+        _regular = LoadFace(fontsDir, RegularFile, fallback, "texts are not drawn", LogLevel.Error);
+        _bold = LoadFace(fontsDir, BoldFile, fallback, "bold texts use the regular face", LogLevel.Warning) ?? _regular;
     }
 
     /// The face at the whole pixel size nearest to pixelSize (at most MaxPixelSize); null when no font loaded.
@@ -35,13 +38,32 @@ internal sealed class FontCache : IDisposable
         return bySize[px] ??= system.GetFont(px);
     }
 
-    private static FontSystem LoadFace(string dir, string file, string consequence, LogLevel level)
+    private static byte[][] ReadFallbacks(string dir)
+    {
+        var faces = new byte[FallbackFiles.Length][];
+        for (int i = 0; i < faces.Length; i++)
+        {
+            try
+            {
+                faces[i] = File.ReadAllBytes(Path.Combine(dir, FallbackFiles[i]));
+            }
+            catch (Exception e)
+            {
+                log.Warning($"fonts/{FallbackFiles[i]}: cannot be loaded ({e.Message}); some Asian texts show no glyphs");
+            }
+        }
+        return faces;
+    }
+
+    private static FontSystem LoadFace(string dir, string file, byte[][] fallback, string consequence, LogLevel level)
     {
         string path = Path.Combine(dir, file);
         try
         {
             var system = new FontSystem();
             system.AddFont(File.ReadAllBytes(path));
+            foreach (var face in fallback)
+                if (face != null) system.AddFont(face);
             return system;
         }
         catch (Exception e)
