@@ -74,7 +74,7 @@ namespace CoreGame
         /// The boss has entered: the map stands still for the fight and random enemies join in.
         public void BossAppear(Behaviour boss)
         {
-            if (Scroller != null) Scroller.ScrollSpeed = 0f;
+            if (Scroller != null) Scroller.IsStop = true;
             CurrentBoss = boss;
             StopGraphRefresh();
             PlayBgm(BossMusic, true);
@@ -86,8 +86,9 @@ namespace CoreGame
         /// Rescans the path grid within the bound collider.
         public void UpgradeGraph()
         {
-            if (BoundCollider == null) return;
-            RescanGraph(BoundCollider.Bounds);
+            var grid = PathGrid.Instance;
+            if (BoundCollider == null || grid == null) return;
+            grid.Graph.UpdateGraph(BoundCollider.Bounds);
         }
 
         private IEnumerator VictoryRoutine()
@@ -115,7 +116,7 @@ namespace CoreGame
             UpgradeGraph();
         }
 
-        // ---- calls into the player, the spawner and the path grid ----
+        // ---- calls into the player and the spawner ----
 
         private void ResetPlayer(bool isRetry) { }
 
@@ -128,8 +129,6 @@ namespace CoreGame
         private void StartRandomEnemies() { }
 
         private void KillOrdinaryEnemies() { }
-
-        private void RescanGraph(Rect bounds) { }
 
         /// The bomb button.
         internal void ThrowPlayerBomb() { }

@@ -313,4 +313,61 @@ public sealed class GameControllerTests
         Assert.False(rig.Game.isInit);
         Assert.Contains(rig.Host.Log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("level 10"));
     }
+
+    // ---- path grid refresh ----
+
+    private static GridGraph GraphFor(FlowRig rig)
+    {
+        var grid = rig.Host.Create("grid").AddComponent(new PathGrid { ScanOnStart = false });
+        var bounds = rig.Host.Create("bounds").AddComponent<BoxCollider>();
+        bounds.Size = new System.Numerics.Vector2(9f, 16f);
+        rig.Game.BoundCollider = bounds;
+        return grid.Graph;
+    }
+
+    [Fact]
+    public void The_grid_refreshes_every_half_game_second_from_the_level_start()
+    {
+        using var rig = FlowRig.Start();
+        var graph = GraphFor(rig);
+        rig.Game.PlayGame(true);
+        rig.Gui.ClosePanel();  // the game runs at 2: a refresh every quarter real second
+        rig.Run(0.2f);
+        Assert.Equal(0, graph.ScanCount);
+        rig.Run(1.1f); // 2.6 game seconds in all
+        Assert.Equal(5, graph.ScanCount);
+    }
+
+    [Fact]
+    public void No_refresh_runs_after_the_boss_appears_until_the_next_continue()
+    {
+        using var rig = FlowRig.Start();
+        var graph = GraphFor(rig);
+        rig.Game.PlayGame(true);
+        rig.Gui.ClosePanel();
+        rig.Run(0.3f);
+        int before = graph.ScanCount;
+        var boss = rig.Host.Create("boss").AddComponent<EscapeHandler>();
+        rig.Game.BossAppear(boss);
+        Assert.Same(boss, rig.Game.CurrentBoss);
+        Assert.Same(FlowRig.BossClip, rig.Game.Bgm.Clip);
+        rig.Run(2f);
+        Assert.Equal(before, graph.ScanCount);
+
+        rig.Game.ContinueGame();
+        rig.Run(0.3f);
+        Assert.Equal(before + 1, graph.ScanCount);
+        Assert.Same(FlowRig.BossClip, rig.Game.Bgm.Clip);
+    }
+
+    [Fact]
+    public void A_frozen_game_does_not_refresh_the_grid()
+    {
+        using var rig = FlowRig.Start();
+        var graph = GraphFor(rig);
+        rig.Game.PlayGame(true); // the intro holds the game at 0
+        rig.Run(0.15f);
+        Assert.Equal(0f, rig.TimeScale);
+        Assert.Equal(0, graph.ScanCount);
+    }
 }
