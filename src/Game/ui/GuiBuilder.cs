@@ -24,6 +24,7 @@ public static class GuiBuilder
     public const float EnterSeconds = 0.7f;
     private const float PosterDrop = -90f; // reference pixels above its rest
     private const float PosterStartScale = 1.25f;
+    private const float PrizeShift = 44f;
 
     // ---- settings: palette ----
     private static readonly Color Cream = Color.Hex("#fbe6b8");
@@ -121,7 +122,8 @@ public static class GuiBuilder
         var bossName = UiMake.Label(world, "BossName", p, Top, new Vector2(0f, 528f), new Vector2(420f, 50f), "", 40f, DarkInk);
         UiMake.Box(world, "RuleBottom", p, Top, new Vector2(0f, 560f), new Vector2(360f, 3f), Ink);
         Localised(UiMake.Label(world, "PrizeLabel", p, Top, new Vector2(0f, 584f), new Vector2(300f, 30f), "PRIZE", 22f, Ink), PrizeLabelId);
-        var prize = UiMake.Label(world, "BossPrize", p, Top, new Vector2(0f, 624f), new Vector2(420f, 52f), "", 44f, Blood);
+        // the prize line ends in eight spaces; the box sits right by about half of them so the figure looks centred
+        var prize = UiMake.Label(world, "BossPrize", p, Top, new Vector2(PrizeShift, 624f), new Vector2(420f, 52f), "", 44f, Blood);
 
         var ready = UiMake.Label(world, "Ready", go.Transform, Top, new Vector2(0f, 900f), new Vector2(500f, 44f), "GET READY!", 32f, Cream);
         ready.ShadowColor = Shadow;

@@ -64,7 +64,7 @@ public sealed class SunsetBackdrop : UIElement
         {
             float y = HorizonY - 0.02f - i * 0.035f;
             float h = 0.012f - i * 0.003f;
-            Band(list, y, h, Faded(SkyLow, alpha));
+            Band(list, y, h, SunChord(HorizonY - y - h, aspect), Faded(SkyLow, alpha));
         }
 
         list.FillPolygon(MesaLeft, Faded(FarMesa, alpha));
@@ -90,8 +90,15 @@ public sealed class SunsetBackdrop : UIElement
         list.AddTriangle(a, c, d);
     }
 
-    private static void Band(DrawList list, float y, float height, Color color) =>
-        list.FillRect(new Rect(0f, y, 1f, height), color);
+    private static void Band(DrawList list, float y, float height, float halfWidth, Color color) =>
+        list.FillRect(new Rect(SunX - halfWidth, y, halfWidth * 2f, height), color);
+
+    // half the sun's width at a height above the horizon, as a fraction of the width
+    private static float SunChord(float above, float aspect)
+    {
+        float radius = SunRadius * aspect; // in fractions of the height
+        return above >= radius ? 0f : MathF.Sqrt(radius * radius - above * above) / aspect;
+    }
 
     // a trunk and two raised arms; height is a fraction of the rectangle's height
     private static void Saguaro(DrawList list, Vector2 foot, float height, float aspect, Color color)
