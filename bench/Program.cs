@@ -8,6 +8,7 @@ public static class Program
     private static readonly Dictionary<string, Func<string>> Scenarios = new()
     {
         ["engine"] = EngineScenario.Run,
+        ["boot"] = BootScenario.Run,
     };
 
     public static int Main(string[] args)

@@ -37,5 +37,10 @@ internal sealed class GameSession
         GameEntry.Boot(World, Game);
     }
 
-    public void SaveSettings() => World.Settings?.Save();
+    /// Held-back file writes go to disk, then the stored settings.
+    public void SaveSettings()
+    {
+        GameEntry.Quit(World);
+        World.Settings?.Save();
+    }
 }

@@ -18,7 +18,8 @@ public sealed class GameOptions
     public string Scene;
 }
 
-/// The game's one entry point: sets up the file layer, registers the scenes and opens the main one.
+/// The game's one entry point: sets up the file layer, registers the scenes and opens the main
+/// one (or the scene asked for).
 public static class GameEntry
 {
     public static void Boot(World world, GameOptions options)
@@ -38,7 +39,7 @@ public static class GameEntry
         world.LoadSceneNow(options.Scene ?? MainSceneBuilder.SceneName);
     }
 
-    /// The host calls this as the application quits.
+    /// The host calls this as the application quits: held-back file writes reach the disk.
     public static void Quit(World world)
     {
         world.MakeCurrent();

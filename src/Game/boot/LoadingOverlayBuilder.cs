@@ -12,10 +12,12 @@ namespace Core
         public const int CanvasOrder = 100;
         public const string AnimState = "Load";
         /// Real seconds of one pass of the loading animation; one stretch per chamber.
-        public const float PassSeconds = 3f;
+        public const float PassSeconds = 2.4f;
 
         private static readonly Color Sky = new(0.36f, 0.13f, 0.12f, 1f);
-        private static readonly Color Glow = new(0.78f, 0.36f, 0.16f, 1f);
+        private static readonly Color Dusk = new(0.5f, 0.18f, 0.14f, 1f);
+        private static readonly Color Ember = new(0.66f, 0.26f, 0.14f, 1f);
+        private static readonly Color Glow = new(0.82f, 0.4f, 0.17f, 1f);
         private static readonly Color Sun = new(0.98f, 0.72f, 0.32f, 1f);
         private static readonly Color Mesa = new(0.27f, 0.12f, 0.1f, 1f);
         private static readonly Color Sand = new(0.72f, 0.52f, 0.3f, 1f);
@@ -49,8 +51,11 @@ namespace Core
             var overlayFader = overlayGo.AddComponent<CanvasGroup>();
             var t = overlayGo.Transform;
 
-            UiMake.Box(world, "Glow", t, Top, new Vector2(0f, 470f), new Vector2(540f, 300f), Glow);
-            UiMake.Circle(world, "Sun", t, Top, new Vector2(0f, 600f), 260f, Sun);
+            // the sky darkens upwards in bands, as a western dusk does
+            UiMake.Box(world, "Dusk", t, Top, new Vector2(0f, 300f), new Vector2(540f, 160f), Dusk);
+            UiMake.Box(world, "Ember", t, Top, new Vector2(0f, 410f), new Vector2(540f, 100f), Ember);
+            UiMake.Box(world, "Glow", t, Top, new Vector2(0f, 550f), new Vector2(540f, 200f), Glow);
+            UiMake.Circle(world, "Sun", t, Top, new Vector2(70f, 650f), 230f, Sun);
             UiMake.Box(world, "MesaLeft", t, Top, new Vector2(-170f, 600f), new Vector2(210f, 90f), Mesa, 14f);
             UiMake.Box(world, "MesaRight", t, Top, new Vector2(190f, 610f), new Vector2(150f, 70f), Mesa, 12f);
             UiMake.Box(world, "Ground", t, Top, new Vector2(0f, 800f), new Vector2(540f, 320f), Sand);

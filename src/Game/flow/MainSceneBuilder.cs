@@ -18,7 +18,7 @@ public static class MainSceneBuilder
     public const string SceneName = "Main";
     /// Stored setting with a content server address, used when none is given on the command line.
     public const string PREF_CONTENT_URL = "pref_content_url";
-    public const int PlayLabelStringId = 102;
+    public const int PlayLabelStringId = 201;
     public const int RetryLabelStringId = 103;
     public const int GuiCanvasOrder = 0;
 
@@ -79,9 +79,9 @@ public static class MainSceneBuilder
     {
         var canvas = world.CreateObject("GUI").AddComponent<Canvas>();
         canvas.SortingOrder = GuiCanvasOrder;
-        var root = UiMake.Stretch(world, "GUIRoot", canvas.Transform);
-        var backdrop = root.GameObject.AddComponent<Image>();
+        var backdrop = world.CreateObject("GUIRoot", canvas.Transform).AddComponent<Image>();
         backdrop.Stretch();
+        var root = backdrop;
         backdrop.Color = Backdrop;
         backdrop.RaycastTarget = false;
 
@@ -103,14 +103,14 @@ public static class MainSceneBuilder
 
     private static HomePanel BuildHomePanel(World world, Transform parent)
     {
-        var face = UiMake.Stretch(world, "HomePanel", parent).GameObject.AddComponent<Image>();
+        var face = world.CreateObject("HomePanel", parent).AddComponent<Image>();
         face.Stretch();
         face.Color = PanelFace;
         var t = face.Transform;
         var title = UiMake.Label(world, "Title", t, Top, new Vector2(0f, 260f), new Vector2(500f, 110f), "Sundown", 84f, Ink);
         title.ShadowColor = new Color(0f, 0f, 0f, 0.25f);
         var play = UiMake.Button(world, "PlayButton", t, Top, new Vector2(0f, 620f), new Vector2(260f, 84f), PlayFace, "Play", 36f, Cream);
-        play.Transform.GetChild(0).GameObject.AddComponent(new TextStringID { stringID = PlayLabelStringId, upperCase = true });
+        play.Transform.GetChild(0).GameObject.AddComponent(new TextStringID { stringID = PlayLabelStringId });
         face.GameObject.AddComponent<CanvasGroup>();
         return face.GameObject.AddComponent(new HomePanel { Title = title, PlayButton = play });
     }

@@ -36,8 +36,8 @@ public sealed class TestContent
     public string StringTable() =>
         "id\ten\tjp\tvn\n" +
         $"101\t{FailureText}\t\t\n" +
-        "102\tPlay\t\t\n" +
-        "103\tTry again\t\t\n";
+        "103\tTry again\t\t\n" +
+        "201\tPLAY\t\t\n";
 
     /// Packs these sources; returns the output folder.
     public string Pack()

@@ -99,6 +99,16 @@ public sealed class GUIManagerTests
     }
 
     [Fact]
+    public void Closing_with_no_panel_open_changes_nothing()
+    {
+        using var rig = FlowRig.Start();
+        rig.Gui.ClosePanel();
+        Assert.Equal(2f, rig.TimeScale);
+        Assert.Empty(rig.Escape.EscapeHandling);
+        Assert.Equal(0, rig.BusyChannels);
+    }
+
+    [Fact]
     public void The_back_key_list_holds_one_entry_while_a_panel_is_open()
     {
         using var rig = FlowRig.Start();
