@@ -72,7 +72,7 @@ namespace CoreGame
         }
 
         /// The boss has entered: the map stands still for the fight and random enemies join in.
-        public void BossAppear(Behaviour boss)
+        public void BossAppear(Enemy boss)
         {
             if (Scroller != null) Scroller.IsStop = true;
             CurrentBoss = boss;

@@ -17,9 +17,15 @@ namespace CoreGame
         public const float SlowTimeScale = 0.5f;
         /// Time-scale units per real second.
         public const float TimeScaleRamp = 4f;
+        /// Drives the time scale toward the base or slow-motion scale each frame. The play scene's
+        /// builder switches it on; a bare controller (a figure's test that only needs the scroll
+        /// speed) leaves the time scale alone.
+        public bool RunsClock;
 
         // ---- scene references ----
         public Camera MainCamera;
+        public PlayerController Player;
+        public SpawnManager SpawnManager;
         public BGScroller Scroller;
         /// Its world bounds are the region of the path grid refreshed while the map scrolls.
         public BoxCollider BoundCollider;
@@ -40,7 +46,7 @@ namespace CoreGame
         /// A level has been started in this scene.
         public bool isInit;
         /// The boss that has entered and is alive; the boss clears it when it is removed.
-        public Behaviour CurrentBoss;
+        public Enemy CurrentBoss;
         public int CurrentLevel;
 
         /// The settings of the current level; null when the scene has none for it.
@@ -63,7 +69,7 @@ namespace CoreGame
 
         protected override void Update()
         {
-            StepClock(Time.UnscaledDeltaTime);
+            if (RunsClock) StepClock(Time.UnscaledDeltaTime);
             StepGraphRefresh();
         }
 

@@ -20,7 +20,7 @@ public static class GameControllerBuilder
     public static GameController Build(World world, Transform parent = null)
     {
         var go = world.CreateObject("GameController", parent);
-        var controller = new GameController { MainCamera = world.MainCamera };
+        var controller = new GameController { MainCamera = world.MainCamera, RunsClock = true };
         for (int i = 0; i < Levels.Length; i++) controller.LevelDatas.Add(Copy(Levels[i]));
         return go.AddComponent(controller);
     }

@@ -30,6 +30,16 @@ public sealed class GameControllerTests
     }
 
     [Fact]
+    public void A_controller_not_running_the_clock_leaves_the_time_scale_alone()
+    {
+        using var rig = FlowRig.Start();
+        rig.Game.RunsClock = false;
+        rig.World.Clock.TimeScale = 1f;
+        rig.Run(1f);
+        Assert.Equal(1f, rig.TimeScale);
+    }
+
+    [Fact]
     public void Pause_during_slow_motion_holds_at_zero_then_resumes_toward_slow_and_then_base()
     {
         using var rig = FlowRig.Start();
@@ -347,7 +357,7 @@ public sealed class GameControllerTests
         rig.Gui.ClosePanel();
         rig.Run(0.3f);
         int before = graph.ScanCount;
-        var boss = rig.Host.Create("boss").AddComponent<EscapeHandler>();
+        var boss = rig.Host.Create("boss").AddComponent<Enemy>();
         rig.Game.BossAppear(boss);
         Assert.Same(boss, rig.Game.CurrentBoss);
         Assert.Same(FlowRig.BossClip, rig.Game.Bgm.Clip);
