@@ -117,6 +117,10 @@ namespace CoreGame
         }
 
         // ---- calls into the player and the spawner ----
+        // Each stands for one call of the player's life (Revive(true), NextLevelReset(), Revive(false),
+        // ThrowBomb(false)) or of the spawner's schedule (SetupLevel(name), StartGame(),
+        // StartSpawnRandom(), KillAllActiveEnemies()); those operations are not in the game yet, so
+        // for now a level runs its panels, clock, music and grid refresh without figures.
 
         private void ResetPlayer(bool isRetry) { }
 
