@@ -35,6 +35,7 @@ public static class MainSceneBuilder
         var cam = world.CreateObject("Main Camera");
         cam.Transform.LocalPosition = new Vector3(0f, -11.84f, -10f);
         cam.AddComponent<Camera>().OrthographicSize = 8f;
+        GameControllerBuilder.Build(world);
 
         // services the boot screen calls as soon as it exists
         world.CreateObject("DownloadFileUtil").AddComponent<DownloadFileUtil>();
@@ -91,28 +92,12 @@ public static class MainSceneBuilder
         hud.Alpha = 0f;
 
         var panels = UiMake.Stretch(world, "Panels", root.Transform);
-        var home = BuildHomePanel(world, panels.Transform);
-
         var loading = LoadingOverlayBuilder.Build(world, RetryLabelStringId);
 
-        var gui = new GUIManager { LoadingCtrl = loading, HUD = hud };
-        for (int i = 0; i < 7; i++) gui.Panels.Add(null);
-        gui.Panels[(int)GUIManager.Panel.Home] = home;
+        var gui = new GUIManager { LoadingCtrl = loading };
+        // panels are built before the manager, whose set-up hides them
+        GuiBuilder.Build(world, panels.Transform, hud, gui);
         return canvas.GameObject.AddComponent(gui);
-    }
-
-    private static HomePanel BuildHomePanel(World world, Transform parent)
-    {
-        var face = world.CreateObject("HomePanel", parent).AddComponent<Image>();
-        face.Stretch();
-        face.Color = PanelFace;
-        var t = face.Transform;
-        var title = UiMake.Label(world, "Title", t, Top, new Vector2(0f, 260f), new Vector2(500f, 110f), "Sundown", 84f, Ink);
-        title.ShadowColor = new Color(0f, 0f, 0f, 0.25f);
-        var play = UiMake.Button(world, "PlayButton", t, Top, new Vector2(0f, 620f), new Vector2(260f, 84f), PlayFace, "Play", 36f, Cream);
-        play.Transform.GetChild(0).GameObject.AddComponent(new TextStringID { stringID = PlayLabelStringId });
-        face.GameObject.AddComponent<CanvasGroup>();
-        return face.GameObject.AddComponent(new HomePanel { Title = title, PlayButton = play });
     }
 
     private static GameObject BuildInitializeScene(World world, Transform parent)
