@@ -50,6 +50,8 @@ public static class MainSceneBuilder
         managers.AddComponent<PlayerDataService>();
         managers.AddComponent<AnalyticsService>();
         managers.AddComponent<FbAnalytic>();
+        managers.AddComponent<AdsService>();
+        world.CreateObject("AdNetworkStandIn").AddComponent<AdNetworkStandIn>();
 
         var gui = BuildGui(world, out var mainSizeScreen);
 
