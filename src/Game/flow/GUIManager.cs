@@ -1,11 +1,13 @@
 using System;
 using System.Collections.Generic;
 using Core;
+using CoreGame;
 using Sundown.Engine;
 
-/// The scene's full-screen panels (at most one open), the heads-up display and the loading
-/// overlay. Opening a panel freezes the game and puts ClosePanel() on the back key; closing one
-/// resumes it. Every fade runs on real time.
+/// The scene's full-screen panels, at most one open at a time, the heads-up display and the
+/// loading overlay. Opening a panel freezes the game and closing it resumes the game; every fade
+/// and wait of the panels runs on real time because the clock stands at 0 while one is open.
+/// The back key closes only the panels the player is meant to leave: the pause panel and the shop.
 public sealed class GUIManager : SceneSingleton<GUIManager>
 {
     public enum Panel
@@ -19,33 +21,44 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
         Ads = 6,
     }
 
+    public const int PanelCount = 7;
+
     private static readonly Log log = Log.For("ui");
 
     // fade lengths, real seconds
-    private const float PanelFadeSeconds = 0.2f;
-    private const float HudShowSeconds = 1f;
-    private const float HudHideSeconds = 0.5f;
+    public const float PanelFadeSeconds = 0.2f;
+    public const float HudShowSeconds = 1f;
+    public const float HudHideSeconds = 0.5f;
+    public const float GoldTypeSeconds = 1f;
 
-    /// One per Panel value, at the index of that value; panels the scene does not have yet are null.
-    public readonly List<PanelBase> Panels = new(7);
+    /// One per Panel value, at the index of that value; panels the scene does not have are null.
+    public readonly List<PanelBase> Panels = new(PanelCount);
+    /// The heads-up display's gold figure.
     public Text _goldText;
     public LoadingCtrl LoadingCtrl;
+    /// Gold, bomb button, joysticks and action buttons.
     public CanvasGroup HUD;
+    /// Switched on and off by the player's weapon.
     public Button Bomb;
 
+    /// 1 real second (the level set-up), 1 game second (bosses), 8 game seconds (victory).
     public static WaitForSecondsRealtime WaitASecondUnScale { get; private set; }
     public static WaitForSeconds WaitASecond { get; private set; }
     public static WaitForSeconds WaitNextLevelInSecond { get; private set; }
 
+    /// The open panel, or null.
     public PanelBase CurrentPanel { get; private set; }
 
-    private Action _closeOpenPanel;
+    private Action _onBackKey;
+    private Action _onLoad;
+    // the list our back-key entry went on, so it comes off the same one
+    private EscapeHandler _backKeyHandler;
     private Tween _hudFade;
-    private float _timeScaleBeforePause = 1f;
-    private bool _paused;
+    private Tween _goldTyping;
 
-    /// The open panel has finished its intro and the loading overlay has played to its end.
-    public bool IsAllAnimCompleted => LoadingCtrl == null || LoadingCtrl.IsCompleted;
+    /// The level-start intro (when it is the open panel) and the loading overlay have played out.
+    public bool IsAllAnimCompleted =>
+        (CurrentPanel is not StartLevelPanel intro || intro.IsCompleted) && (LoadingCtrl == null || LoadingCtrl.IsCompleted);
 
     protected override StepFlags Steps => StepFlags.None;
 
@@ -54,14 +67,24 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
         WaitASecondUnScale ??= new WaitForSecondsRealtime(1f);
         WaitASecond ??= new WaitForSeconds(1f);
         WaitNextLevelInSecond ??= new WaitForSeconds(8f);
-        _closeOpenPanel = ClosePanel;
+        _onBackKey = OnBackKey;
+        _onLoad = UpdateCurrency;
         for (int i = 0; i < Panels.Count; i++) Panels[i]?.Init();
+    }
+
+    protected override void OnEnable() => World.Events.Subscribe(GameEvent.Load, _onLoad);
+
+    protected override void OnDisable() => World.Events.Unsubscribe(GameEvent.Load, _onLoad);
+
+    public PanelBase GetPanel(Panel panel)
+    {
+        int index = (int)panel;
+        return index >= 0 && index < Panels.Count ? Panels[index] : null;
     }
 
     public void OpenPanel(Panel panel)
     {
-        int index = (int)panel;
-        var target = index >= 0 && index < Panels.Count ? Panels[index] : null;
+        var target = GetPanel(panel);
         if (target == null)
         {
             log.Error($"panel {panel} is not in this scene; nothing opened");
@@ -70,40 +93,82 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
         OpenPanel(target);
     }
 
+    /// Replaces the open panel, if any: the old one closes (resuming the game) before this one pauses it.
     public void OpenPanel(PanelBase panel)
     {
         if (panel == null) return;
         if (CurrentPanel != null) ClosePanel(CurrentPanel);
         CurrentPanel = panel;
-        PauseGame();
-        EscapeHandler.Instance?.EscapeHandling.Add(_closeOpenPanel);
+        GameController.Instance?.PauseGame();
+        AddBackKeyEntry();
         panel.FadeIn(PanelFadeSeconds);
     }
 
+    /// Closes the panel. A panel that is no longer the open one (replaced while it ran) only fades
+    /// out: the game and the back key belong to the panel now open.
     public void ClosePanel(PanelBase panel)
     {
         if (panel == null) return;
+        if (panel != CurrentPanel)
+        {
+            panel.FadeOut(PanelFadeSeconds);
+            return;
+        }
         CurrentPanel = null;
-        ResumeGame();
-        EscapeHandler.Instance?.EscapeHandling.Remove(_closeOpenPanel);
+        GameController.Instance?.ResumeGame();
+        RemoveBackKeyEntry();
         panel.FadeOut(PanelFadeSeconds);
     }
 
+    /// Closes the open panel, if any.
     public void ClosePanel()
     {
-        if (CurrentPanel == null) return;
-        ClosePanel(CurrentPanel);
+        if (CurrentPanel != null) ClosePanel(CurrentPanel);
     }
+
+    /// Whether the back key closes this panel: the pause panel and the shop are left that way; the
+    /// home panel has nothing behind it, and the others close themselves when their sequence ends.
+    public bool ClosesOnBackKey(PanelBase panel) =>
+        panel != null && (panel == GetPanel(Panel.Pause) || panel == GetPanel(Panel.SellerShop));
 
     public void ShowHUD() => FadeHud(1f, HudShowSeconds, touchable: true);
 
     public void HideHUD() => FadeHud(0f, HudHideSeconds, touchable: false);
 
-    /// The home panel's play button.
-    public void PlayeGame() => log.Info("play");
+    /// Types the player's gold over the figure shown.
+    public void UpdateCurrency()
+    {
+        if (_goldText == null) return;
+        _goldTyping.Kill();
+        _goldTyping = World.Tweens.TypeText(_goldText, GameController.GetPlayerGold(), GoldTypeSeconds)
+            .SetRealTime().SetLink(GameObject);
+    }
 
-    /// The bomb button; the player's weapon answers it once play exists.
-    public void HandleBombClick() { }
+    /// The home panel's play button: a fresh run of the chosen level.
+    public void PlayeGame() => GameController.Instance?.PlayGame(true);
+
+    public void HandleBombClick() => GameController.Instance?.ThrowPlayerBomb();
+
+    private void OnBackKey()
+    {
+        if (ClosesOnBackKey(CurrentPanel)) ClosePanel();
+    }
+
+    // one entry per open panel, none while no panel is open
+    private void AddBackKeyEntry()
+    {
+        var handler = EscapeHandler.Instance;
+        if (handler == null) return;
+        handler.EscapeHandling.Add(_onBackKey);
+        _backKeyHandler = handler;
+    }
+
+    private void RemoveBackKeyEntry()
+    {
+        if (_backKeyHandler == null) return;
+        _backKeyHandler.EscapeHandling.Remove(_onBackKey);
+        _backKeyHandler = null;
+    }
 
     private void FadeHud(float to, float seconds, bool touchable)
     {
@@ -112,21 +177,5 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
         HUD.Interactable = touchable;
         _hudFade.Kill();
         _hudFade = World.Tweens.Fade(HUD, to, seconds).SetRealTime().SetLink(GameObject);
-    }
-
-    // the level controller takes these over once play exists: it also fades the music
-    private void PauseGame()
-    {
-        if (_paused) return;
-        _paused = true;
-        _timeScaleBeforePause = Time.TimeScale;
-        Time.TimeScale = 0f;
-    }
-
-    private void ResumeGame()
-    {
-        if (!_paused) return;
-        _paused = false;
-        Time.TimeScale = _timeScaleBeforePause;
     }
 }

@@ -1,9 +1,9 @@
 using System;
 using Sundown.Engine;
 
-// Order: Init (by the panel manager), then any number of FadeIn (Refresh at its start,
-// FadeInCallBack at its end) and FadeOut. Fades run on real time: the game clock stands still
-// while a panel is open.
+// Order: Init (by the panel manager), then any number of FadeIn (Refresh as it starts,
+// FadeInCallBack when it completes) and FadeOut. Fades run on real time: the game clock stands
+// still while a panel is open.
 /// A full-screen panel shown and hidden by fading the group on its own object.
 public abstract class PanelBase : Behaviour
 {
@@ -12,6 +12,7 @@ public abstract class PanelBase : Behaviour
     private Tween _fade;
     private Action _fadeInDone;
 
+    /// A write of the value already there does nothing.
     public float Alpha
     {
         get => _canvasGroup != null ? _canvasGroup.Alpha : 0f;
@@ -42,6 +43,9 @@ public abstract class PanelBase : Behaviour
         }
     }
 
+    /// Fading in or out right now.
+    public bool IsFading => _fade.IsActive;
+
     protected override StepFlags Steps => StepFlags.None;
 
     /// Fills the panel's content; called as the fade-in starts.
@@ -53,6 +57,7 @@ public abstract class PanelBase : Behaviour
     /// Asks the panel manager to close this panel.
     public virtual void ClosePanel() => GUIManager.Instance?.ClosePanel(this);
 
+    /// Hidden and out of the pointer's way until opened.
     public void Init()
     {
         _canvasGroup = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
@@ -83,12 +88,6 @@ public abstract class PanelBase : Behaviour
     private void StartFade(float to, float seconds, Action done)
     {
         _fade.Kill();
-        if (seconds <= 0f)
-        {
-            Alpha = to;
-            done?.Invoke();
-            return;
-        }
         _fade = World.Tweens.Fade(_canvasGroup, to, seconds).SetRealTime().SetLink(GameObject);
         if (done != null) _fade.OnComplete(done);
     }

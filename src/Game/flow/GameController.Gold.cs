@@ -1,0 +1,52 @@
+using System.Globalization;
+
+namespace CoreGame
+{
+    // The player's gold: earned from enemies and pick-ups, spent in the shop and on revives.
+    public sealed partial class GameController
+    {
+        private const int ShopTestGold = 50000;
+
+        /// Adds (or with a negative amount takes) gold and updates the display.
+        public static void IncreaseGold(int amount)
+        {
+            var gc = Instance;
+            if (gc == null) return;
+            gc.PlayerGold += amount;
+            GUIManager.Instance?.UpdateCurrency();
+        }
+
+        public static bool CheckEnoughGold(int cost)
+        {
+            var gc = Instance;
+            return gc != null && gc.PlayerGold >= cost;
+        }
+
+        /// Whether the player can pay; with isCheckOut the cost is also charged, and only when it can be paid.
+        public static bool IsCheckOutSucess(int cost, bool isCheckOut)
+        {
+            if (!CheckEnoughGold(cost)) return false;
+            if (isCheckOut) IncreaseGold(-cost);
+            return true;
+        }
+
+        /// Thousands grouped with a comma whatever the device's culture: 12500 reads "12,500".
+        public static string GetPlayerGold() => FormatGold(Instance?.PlayerGold ?? 0);
+
+        public static string FormatGold(int gold) => gold.ToString("#,0.#", CultureInfo.InvariantCulture);
+
+        /// A developer's shortcut to the shop with plenty of gold.
+        public void OpenWeaponShop()
+        {
+            AddOneMil();
+            GUIManager.Instance?.OpenPanel(GUIManager.Panel.SellerShop);
+        }
+
+        public void AddOneMil()
+        {
+            PlayerGold = ShopTestGold;
+            Save();
+            GUIManager.Instance?.UpdateCurrency();
+        }
+    }
+}

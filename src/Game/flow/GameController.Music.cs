@@ -1,0 +1,65 @@
+using Sundown.Engine;
+
+namespace CoreGame
+{
+    // The background music: one looping track on a channel of the sound palette, faded out while
+    // a panel is open and back in when it closes. Fades run on real time.
+    public sealed partial class GameController
+    {
+        public const string LevelMusic = "BGM/dustride_cover_drum";
+        public const string BossMusic = "BGM/dustride_boss_cover";
+        private const float MusicFadeSeconds = 1f;
+
+        private AudioSource _bgm;
+        // the channel stays ours only while it plays this clip; a freed channel may carry another sound
+        private AudioClip _bgmClip;
+        private float _bgmVolume = 1f;
+        private Tween _bgmFade;
+
+        /// The channel of the track now playing, or null.
+        public AudioSource Bgm => IsBgmPlaying ? _bgm : null;
+
+        private bool IsBgmPlaying => _bgm != null && _bgm.IsPlaying && _bgm.Clip == _bgmClip;
+
+        /// Starts the track on a loop; without isOverride a track already playing is kept.
+        public void PlayBgm(string songName, bool isOverride)
+        {
+            if (IsBgmPlaying && !isOverride) return;
+            StopBgm();
+            var channel = SoundPalette.PlaySound(songName);
+            // an unknown name or five busy channels: no music, which is not an error
+            if (channel == null) return;
+            _bgm = channel;
+            _bgmClip = channel.Clip;
+            _bgmVolume = channel.Volume;
+            channel.Loop = true;
+        }
+
+        public void PauseBgm() => FadeBgm(0f);
+
+        /// Back to the loudness the palette gave the track.
+        public void ResumeBgm() => FadeBgm(_bgmVolume);
+
+        private void FadeBgm(float to)
+        {
+            if (!IsBgmPlaying) return;
+            _bgmFade.Kill();
+            var channel = _bgm;
+            _bgmFade = World.Tweens.To(v => channel.Volume = v, channel.Volume, to, MusicFadeSeconds)
+                .SetRealTime().SetLink(GameObject);
+        }
+
+        private void StopBgm()
+        {
+            _bgmFade.Kill();
+            if (IsBgmPlaying)
+            {
+                // a looping channel stays busy until stopped; hand it back free and plain
+                _bgm.Loop = false;
+                _bgm.Stop();
+            }
+            _bgm = null;
+            _bgmClip = null;
+        }
+    }
+}
