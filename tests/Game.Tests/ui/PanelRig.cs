@@ -20,6 +20,7 @@ internal sealed class PanelRig : IDisposable
     public readonly GameController Game;
     public readonly GUIManager Gui;
     public readonly PlayerController Player;
+    public readonly FakePanelAds Ads = new();
 
     private static readonly string[] UiSounds = { "UI_confirm", "UI_cancel", "UI_press_play", "UI_btn_paused", "UI_select" };
 
@@ -51,6 +52,7 @@ internal sealed class PanelRig : IDisposable
         var gui = new GUIManager();
         GuiBuilder.Build(World, panels, hud, gui);
         gui.Panels[(int)GUIManager.Panel.Win] = WinPanelBuilder.Build(World, panels);
+        gui.Panels[(int)GUIManager.Panel.Lose] = LosePanelBuilder.Build(World, panels, Ads);
         Gui = canvas.GameObject.AddComponent(gui);
         Run(Step);
     }
