@@ -17,7 +17,7 @@ public sealed class LosePanel : PanelBase
     // ---- scene settings ----
     public Text ContinueCount;
     public CanvasGroup ContinueHolder;
-    /// The advertisement service; none shows no interstitial.
+    /// The advertisement service; the scene's own when none is set.
     public IPanelAds Ads;
 
     private Tween _step;
@@ -87,10 +87,11 @@ public sealed class LosePanel : PanelBase
     // goes on from that callback alone: a show that was accepted and then failed cannot strand us.
     private void AfterHolder()
     {
-        if (Ads != null && Ads.CanShowAds)
+        var ads = Ads ?? ServicePanelAds.Shared;
+        if (ads.CanShowAds)
         {
             _waitingForAd = true;
-            Ads.ShowInterstitialAds(_adDone);
+            ads.ShowInterstitialAds(_adDone);
             return;
         }
         GameController.Instance?.ContinueGame();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Core.Utils;
 using Sundown.Engine;
 
 /// The lose panel: "YOU DIED" on a blood-red band, then the continues left counted down under it.
@@ -10,7 +9,7 @@ public static class LosePanelBuilder
     public const int ContinueLabelId = 512;
     public const int ContinuesLeftLabelId = 513;
 
-    public static LosePanel Build(World world, Transform parent, IPanelAds ads)
+    public static LosePanel Build(World world, Transform parent)
     {
         var go = PanelLook.PanelObject(world, "LosePanel", parent, PanelLook.Dim);
         var t = go.Transform;
@@ -32,6 +31,6 @@ public static class LosePanelBuilder
         var cont = UiMake.Label(world, "Continue", h, PanelLook.Middle, new Vector2(0f, 270f), new Vector2(500f, 50f), "CONTINUE", 36f, PanelLook.Coin);
         PanelLook.Localised(PanelLook.Shadowed(cont), ContinueLabelId);
 
-        return go.AddComponent(new LosePanel { ContinueCount = count, ContinueHolder = group, Ads = ads });
+        return go.AddComponent(new LosePanel { ContinueCount = count, ContinueHolder = group });
     }
 }

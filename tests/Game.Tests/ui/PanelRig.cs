@@ -52,7 +52,10 @@ internal sealed class PanelRig : IDisposable
         var gui = new GUIManager();
         GuiBuilder.Build(World, panels, hud, gui);
         gui.Panels[(int)GUIManager.Panel.Win] = WinPanelBuilder.Build(World, panels);
-        gui.Panels[(int)GUIManager.Panel.Lose] = LosePanelBuilder.Build(World, panels, Ads);
+        gui.Panels[(int)GUIManager.Panel.Lose] = LosePanelBuilder.Build(World, panels);
+        ((LosePanel)gui.Panels[(int)GUIManager.Panel.Lose]).Ads = Ads;
+        gui.Panels[(int)GUIManager.Panel.Ads] = AdsPanelBuilder.Build(World, panels);
+        ((AdsPanel)gui.Panels[(int)GUIManager.Panel.Ads]).Ads = Ads;
         Gui = canvas.GameObject.AddComponent(gui);
         Run(Step);
     }
