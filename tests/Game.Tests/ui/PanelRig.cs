@@ -55,6 +55,7 @@ internal sealed class PanelRig : IDisposable
         gui.Panels[(int)GUIManager.Panel.Lose] = LosePanelBuilder.Build(World, panels);
         ((LosePanel)gui.Panels[(int)GUIManager.Panel.Lose]).Ads = Ads;
         gui.Panels[(int)GUIManager.Panel.Pause] = PausePanelBuilder.Build(World, panels);
+        gui.Panels[(int)GUIManager.Panel.SellerShop] = WeaponShopPanelBuilder.Build(World, panels);
         gui.Panels[(int)GUIManager.Panel.Ads] = AdsPanelBuilder.Build(World, panels);
         ((AdsPanel)gui.Panels[(int)GUIManager.Panel.Ads]).Ads = Ads;
         Gui = canvas.GameObject.AddComponent(gui);
