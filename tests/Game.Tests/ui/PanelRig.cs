@@ -51,12 +51,8 @@ internal sealed class PanelRig : IDisposable
         var panels = Host.Create("Panels", canvas.Transform).Transform;
         var gui = new GUIManager();
         GuiBuilder.Build(World, panels, hud, gui);
-        gui.Panels[(int)GUIManager.Panel.Win] = WinPanelBuilder.Build(World, panels);
-        gui.Panels[(int)GUIManager.Panel.Lose] = LosePanelBuilder.Build(World, panels);
+        // the GUI builder builds every panel; the rig only swaps in its fake ad service
         ((LosePanel)gui.Panels[(int)GUIManager.Panel.Lose]).Ads = Ads;
-        gui.Panels[(int)GUIManager.Panel.Pause] = PausePanelBuilder.Build(World, panels);
-        gui.Panels[(int)GUIManager.Panel.SellerShop] = WeaponShopPanelBuilder.Build(World, panels);
-        gui.Panels[(int)GUIManager.Panel.Ads] = AdsPanelBuilder.Build(World, panels);
         ((AdsPanel)gui.Panels[(int)GUIManager.Panel.Ads]).Ads = Ads;
         Gui = canvas.GameObject.AddComponent(gui);
         Run(Step);
