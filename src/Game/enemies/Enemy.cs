@@ -65,7 +65,16 @@ namespace CoreGame
         private Action<Collider> _onCollider;
 
         public EnemyState CurrentState => _currentState;
-        public float Hp => _health != null ? _health.currentHealth : 0f;
+        /// Remaining health; setting it (figures placed by hand) writes the health component.
+        public float Hp
+        {
+            get => _health != null ? _health.currentHealth : 0f;
+            set
+            {
+                Create();
+                _health.currentHealth = value;
+            }
+        }
         /// The player's transform, or null without a player.
         public Transform Target => _target != null ? _target.Transform : null;
         /// Set by the spawn manager while this enemy is the player's aim target; the enemy does not read it.

@@ -5,8 +5,9 @@ namespace CoreGame
     /// An enemy's health; the enemy is dead at or below 0.
     public sealed class EnemyHealth : Component
     {
-        public float startingHealth;
-        public float currentHealth;
+        // an enemy placed by hand, with no record, lives as StartHp's default says
+        public float startingHealth = 1f;
+        public float currentHealth = 1f;
 
         public void Setup(float startHp)
         {
