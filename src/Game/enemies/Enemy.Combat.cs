@@ -74,6 +74,7 @@ namespace CoreGame
             }
             StartRoutine(DespawnEnemy(DurationDead));
             SoundPalette.PlaySound(DieSound, 1f, 1f, at);
+            RoleBossDies();
         }
 
         /// The agent stops, the movement core goes dead (collider off, sliding down with the map) and

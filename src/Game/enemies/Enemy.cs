@@ -75,8 +75,8 @@ namespace CoreGame
                 _health.currentHealth = value;
             }
         }
-        /// The player's transform, or null without a player.
-        public Transform Target => _target != null ? _target.Transform : null;
+        /// The player, or null without one.
+        public PlayerController Target => _target;
         /// Set by the spawn manager while this enemy is the player's aim target; the enemy does not read it.
         public bool IsCurrentTarget
         {
@@ -92,9 +92,9 @@ namespace CoreGame
         public float ReloadTime => _reloadTime;
 
         /// The spawn manager keeps barrels apart; bosses and sellers outlive a death's clean-up.
-        public bool IsBoss => this is Boss;
-        public bool IsSeller => this is Seller;
-        public bool IsBarrel => this is EnemyBarrel;
+        public bool IsBoss => this is Boss || Role == EnemyRole.Boss;
+        public bool IsSeller => this is Seller || Role == EnemyRole.Seller;
+        public bool IsBarrel => this is EnemyBarrel || Role == EnemyRole.Barrel;
 
         /// A wait of one refire interval, for the kinds' start-of-fire routines.
         protected WaitForSeconds _waitRefire
@@ -106,7 +106,7 @@ namespace CoreGame
             }
         }
 
-        protected override StepFlags Steps => StepFlags.Frame;
+        protected override StepFlags Steps => StepFlags.Frame | StepFlags.Fixed;
 
         // ---- lifecycle ----
 
@@ -141,7 +141,13 @@ namespace CoreGame
             if (_aiDestination != null) _aiDestination.OnTargetReached -= _onTargetReached;
         }
 
-        protected override void Update() => StepFlash();
+        protected override void FixedUpdate() => RoleRide();
+
+        protected override void Update()
+        {
+            StepFlash();
+            RoleWalk();
+        }
 
         protected override void OnMessage(string message, float value)
         {
@@ -181,9 +187,10 @@ namespace CoreGame
             if (_controller != null) _controller.Speed = data.Speed;
             _weapon?.SetupWeapon(weaponType, _refireRate, _bullets, _reloadTime, data.Force, data.Range, 0);
             ChangeState(EnemyState.Enter);
-            _aiDestination?.SetupAiDestination(Target, this);
+            _aiDestination?.SetupAiDestination(_target != null ? _target.Transform : null, this);
             // the agent moves the body; the core adds nothing of its own
             _controller?.Input(CardinalDirection.Center);
+            RoleSetUp(data);
             GameObject.SetActive(true);
             OnFinishSpawn();
         }
@@ -192,6 +199,7 @@ namespace CoreGame
         public virtual void OnDesSpawn()
         {
             StopAllRoutines();
+            RoleBossGone();
             ResetFlash();
             _isCurrentTarget = false;
             GameObject.SetActive(false);
@@ -202,7 +210,7 @@ namespace CoreGame
         // ---- hooks for the kinds ----
 
         /// End of SetSpawndata: the object is placed, set up and active.
-        public virtual void OnFinishSpawn() { }
+        public virtual void OnFinishSpawn() => RoleBossAppears();
 
         /// Each frame while alive, before the facing hook.
         public virtual void HandleInput() { }

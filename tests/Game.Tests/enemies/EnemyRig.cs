@@ -58,6 +58,15 @@ internal sealed class EnemyRig : IDisposable
         GridBounds = EnemyGrid.Build(World, null, LayerMask.Nothing);
         Controller.BoundCollider = GridBounds;
         EnemyTemplates.Register(World, EnemyLayer, DeadFx);
+        World.Templates.Register(DeadFx, (w, parent) =>
+        {
+            var fx = w.CreateObject(DeadFx, parent);
+            fx.AddComponent<ObjectToPool>();
+            return fx;
+        });
+        for (int i = 0; i < EnemyTemplates.Names.Length; i++) Spawner.EnemyTemplates.Add(new SpawnManager.PoolTemplate(EnemyTemplates.Names[i], 0));
+        Spawner._poolObjects.Add(new SpawnManager.PoolTemplate(DeadFx, 0));
+        Spawner.BuildPools();
         // the grid scans at its first frame and the node sets follow; game time runs past the
         // weapons' first reload window
         RunGameSeconds(1.5f);
@@ -81,15 +90,8 @@ internal sealed class EnemyRig : IDisposable
         DeadCoin = coin,
     };
 
-    /// A fresh object of the template, handed out with the record.
-    public T Spawn<T>(string template, SpawmData record) where T : Enemy
-    {
-        var go = World.Templates.Instantiate(template);
-        go.SetActive(false);
-        var enemy = go.GetComponent<T>();
-        Rent(enemy, record);
-        return enemy;
-    }
+    /// An enemy of the record's template from its pool, set up from the record.
+    public T Spawn<T>(SpawmData record) where T : Enemy => (T)Spawner.CloneEnemy(record);
 
     /// Hands the object out again, as its pool does.
     public static void Rent(Enemy enemy, SpawmData record)

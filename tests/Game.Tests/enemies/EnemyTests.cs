@@ -14,7 +14,7 @@ public class EnemyTests
 
     private static EnemyWalker Walk(EnemyRig rig, float x = 0f, float y = -2f, int hp = 1, int shots = 1, float reload = 1f,
         float range = 8f, int coin = 0) =>
-        rig.Spawn<EnemyWalker>(EnemyTemplates.EnemyHitAndRun, EnemyRig.Record(Walker, x, y, hp, shots, reload, range: range, coin: coin));
+        rig.Spawn<EnemyWalker>(EnemyRig.Record(Walker, x, y, hp, shots, reload, range: range, coin: coin));
 
     // ---- a life from its record ----
 
@@ -327,7 +327,7 @@ public class EnemyTests
     // Which of the five offsets (at either scatter distance) the shot points at.
     private static int OffsetOf(Enemy e, Vector2 direction)
     {
-        Vector2 from = e.Transform.Position2, player = e.Target.Position2;
+        Vector2 from = e.Transform.Position2, player = e.Target.Transform.Position2;
         int best = -1;
         float bestDot = -2f;
         for (int i = 0; i < Enemy.EightPoints.Length; i++)
