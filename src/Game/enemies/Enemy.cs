@@ -1,254 +1,255 @@
-using System.Collections;
+using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Sundown.Engine;
 
 namespace CoreGame
 {
-    // Order of a life: created by its pool (inactive), OnSpawn as the pool hands it out, SetSpawndata
-    // (placed, set up, active, OnFinishSpawn), frames, Dead, released after DurationDead: OnDesSpawn.
-    /// Base of every enemy and boss. For now the least that spawning needs: a life from a spawn record,
-    /// health and hits, death and the hand-back to its pool, the aim-target flag, and a stand-in walk
-    /// (a gunman walks in, holds, and leaves by the top; a figure fixed on the map rides down with it
-    /// and leaves by the bottom) until the kinds steer themselves.
-    public class Enemy : Behaviour
+    // Order of a life: made inactive by its pool; OnSpawn as the pool hands it out; SetSpawndata (placed,
+    // health, weapon, phase Enter, agent on, active, OnFinishSpawn); frames, arrivals and hits; Dead (the
+    // body stays DurationDead game seconds when killed, none when it got away); phase Out; OnDesSpawn as
+    // the pool takes it back.
+    /// Base of every enemy kind and boss: four phases steered over the path grid, aim with scatter, the
+    /// hit flash, death with gold, loot and its effect, and the hand-back to the pool. Kinds change it
+    /// through the virtual hooks, which the movement core calls. Combat and aim live beside this file.
+    public partial class Enemy : Behaviour
     {
-        /// What the spawn manager treats differently: barrels sit in their own list, sellers and bosses
-        /// outlive a death's clean-up, and a boss announces itself and its death to the game controller.
-        public enum EnemyRole { Gunman, Barrel, Seller, Boss }
-
         /// Entry side and run-away set of a kind.
-        public enum SpawnPointType { All = 0, Top = 1, Side = 2 }
-
-        private const string DieSound = "enemy_die";
-        private const int HitToDieDamage = 10000;
-        // the playfield's edges, world y
-        private const float PlayfieldBottom = -19.84f;
-        private const float PlayfieldTop = -3.84f;
-
-        // ---- template settings ----
-        public EnemyRole Role;
-        public SpawnPointType SpawnPoint;
-        /// Game seconds the dead body stays before release; also the life of the death effect.
-        public float DurationDead = 1.25f;
-        /// Template name of the death effect, a pooled object of the spawn manager; empty for none.
-        public string DeadFx = "";
-        /// Fixed on the map (barrels, the seller, pop-ups): rides down with the scrolling ground.
-        public bool StandsOnMap;
-        /// Stand-in walk: world heights within which a gunman picks the point it walks in to.
-        public Vector2 EntryHeight = new(-10f, -6f);
-        /// Stand-in walk: widest x a gunman walks in to.
-        public float EntryHalfWidth = 3.4f;
-        /// Stand-in walk: game seconds a gunman holds its entry point before it leaves; 0 holds for good.
-        public float HoldSeconds = 10f;
-
-        // ---- state ----
-        public SpawmData SpawnData;
-        public int StartHp = 1;
-        private float _hp = 1f;
-        private float _refireRate = 0.5f;
-        private float _reloadTime = 1f;
-        private int _bullets = 1;
-        private CoreCharacterController _controller;
-        private PlayerController _target;
-        private Vector2 _entryPoint;
-        private double _leaveAt;
-        private bool _leaving;
-        private bool _dying;
-        private WaitForSeconds _deadWait;
-
-        /// Remaining health; the enemy is dead at or below 0.
-        public float Hp
+        public enum SpawnPointType
         {
-            get => _hp;
-            set => _hp = value;
+            /// Runs away to any run-away node, top or bottom.
+            All = 0,
+            /// Runs away to the top run-away nodes only.
+            Top = 1,
+            /// Runs away to the top run-away nodes only; spawns at a side point.
+            Side = 2,
         }
 
-        /// Set by the spawn manager while this enemy is the player's aim target.
-        public bool IsCurrentTarget { get; set; }
+        private static readonly Log log = Log.For("enemies");
 
-        public bool IsBoss => Role == EnemyRole.Boss;
-        public bool IsSeller => Role == EnemyRole.Seller;
-        public bool IsBarrel => Role == EnemyRole.Barrel;
-        /// Drawn at spawn from the record's bounds.
+        /// Skeleton track of the overlay animations (firing, jumping); track 0 is the movement core's.
+        public const int TrackOverride = 1;
+
+        // ---- template settings ----
+        public SpawnPointType SpawnPoint = SpawnPointType.All;
+        /// Game seconds the dead body stays before release; also the life of the death effect.
+        public float DurationDead = 1.25f;
+        /// Handed to the weapon; it does not change how the weapon fires.
+        public WeaponBase.WeaponType weaponType = WeaponBase.WeaponType.None;
+        /// Template name of the death effect, a pooled object of the spawn manager; empty for none.
+        public string DeadFx = "";
+
+        // ---- state ----
+        /// Health given at spawn, from the record.
+        public int StartHp = 1;
+        /// The record of the current life, shared by reference with the spawn manager's lists.
+        public SpawmData SpawnData;
+        // drawn at spawn from the record's bounds: seconds between shots, seconds of a reload, clip size
+        protected float _refireRate = 0.5f;
+        protected float _reloadTime = 1f;
+        protected int _bullets = 1;
+        protected CoreCharacterController _controller;
+        protected PlayerController _target;
+        protected AIDestinationBase _aiDestination;
+        protected EnemyHealth _health;
+        protected WeaponHandGun _weapon;
+        protected SkeletonAnimation _skeleton;
+        protected EnemyState _currentState = EnemyState.Enter;
+        private bool _isCurrentTarget;
+        private bool _created;
+        private WaitForSeconds _refireWait;
+        // made once so that enabling and disabling add no closures
+        private Action _onInput, _onLookAt, _onTargetReached;
+        private Action<TrackEntry> _onComplete, _onStart;
+        private Action<TrackEntry, EventData> _onEvent;
+        private Action<Collider> _onCollider;
+
+        public EnemyState CurrentState => _currentState;
+        /// Remaining health; setting it (figures placed by hand) writes the health component.
+        public float Hp
+        {
+            get => _health != null ? _health.currentHealth : 0f;
+            set
+            {
+                Create();
+                _health.currentHealth = value;
+            }
+        }
+        /// The player, or null without one.
+        public PlayerController Target => _target;
+        /// Set by the spawn manager while this enemy is the player's aim target; the enemy does not read it.
+        public bool IsCurrentTarget
+        {
+            get => _isCurrentTarget;
+            set => _isCurrentTarget = value;
+        }
+
+        public CoreCharacterController Controller => _controller;
+        public AIDestinationBase AIDestination => _aiDestination;
+        public WeaponHandGun Weapon => _weapon;
         public int Bullets => _bullets;
         public float RefireRate => _refireRate;
         public float ReloadTime => _reloadTime;
-        public PlayerController Target => _target;
+
+        /// The spawn manager keeps barrels apart; bosses and sellers outlive a death's clean-up.
+        public bool IsBoss => this is Boss || Role == EnemyRole.Boss;
+        public bool IsSeller => this is Seller || Role == EnemyRole.Seller;
+        public bool IsBarrel => this is EnemyBarrel || Role == EnemyRole.Barrel;
+
+        /// A wait of one refire interval, for the kinds' start-of-fire routines.
+        protected WaitForSeconds _waitRefire
+        {
+            get
+            {
+                if (_refireWait == null || _refireWait.Seconds != _refireRate) _refireWait = new WaitForSeconds(_refireRate);
+                return _refireWait;
+            }
+        }
 
         protected override StepFlags Steps => StepFlags.Frame | StepFlags.Fixed;
 
         // ---- lifecycle ----
 
-        protected override void Awake() => _controller = GetComponent<CoreCharacterController>();
+        protected override void Awake() => Create();
 
-        protected override void FixedUpdate()
+        protected override void OnEnable()
         {
-            // a figure with a movement core is carried by the core; a bare one rides down here, dead or alive
-            if (!StandsOnMap || _controller != null) return;
-            Vector3 p = Transform.Position;
-            p.Y -= Time.DeltaTime * GameController.MapScrollSpeed;
-            // lower on the screen means nearer, as for every figure
-            p.Z = p.Y;
-            Transform.Position = p;
+            Create();
+            if (_controller != null)
+            {
+                _controller.HandleInput += _onInput;
+                _controller.HandleAnimLookAt += _onLookAt;
+                _controller.HandleCollider += _onCollider;
+                _controller.HandleCompleteAnim += _onComplete;
+                _controller.HandleStartAnim += _onStart;
+                _controller.HandleEventAnim += _onEvent;
+            }
+            if (_aiDestination != null) _aiDestination.OnTargetReached += _onTargetReached;
         }
+
+        protected override void OnDisable()
+        {
+            if (_controller != null)
+            {
+                _controller.HandleInput -= _onInput;
+                _controller.HandleAnimLookAt -= _onLookAt;
+                _controller.HandleCollider -= _onCollider;
+                _controller.HandleCompleteAnim -= _onComplete;
+                _controller.HandleStartAnim -= _onStart;
+                _controller.HandleEventAnim -= _onEvent;
+            }
+            if (_aiDestination != null) _aiDestination.OnTargetReached -= _onTargetReached;
+        }
+
+        protected override void FixedUpdate() => RoleRide();
 
         protected override void Update()
         {
-            if (_dying) return;
-            StandInWalk();
+            StepFlash();
+            RoleWalk();
         }
 
         protected override void OnMessage(string message, float value)
         {
-            if (message == "Hit") Hit(value);
+            if (message == HitMessage) Hit(value);
         }
 
         // ---- spawning ----
 
-        /// The pool hands the object out: components fetched again if missing, the player taken as the
+        /// The pool hands the object out: missing components fetched again, the player taken as the
         /// target, the movement core back to walking.
         public virtual void OnSpawn()
         {
-            _controller ??= GetComponent<CoreCharacterController>();
+            Create();
             _target = GameController.Instance?.Player;
             _controller?.ResetCharacter();
-            _dying = false;
-            _leaving = false;
-            IsCurrentTarget = false;
         }
 
-        /// Starts a life from the record, which stays shared with the schedule's list.
+        /// Starts a life from the record.
         public virtual void SetSpawndata(SpawmData data)
         {
+            if (data == null)
+            {
+                log.Error($"enemy '{GameObject.Name}': no spawn record; not spawned");
+                return;
+            }
+            Create();
             SpawnData = data;
-            if (data == null) return;
+            _isDead = false;
             Transform.LocalPosition = new Vector3(data.SpawnPoint.X, data.SpawnPoint.Y, 0f);
             StartHp = data.Hp;
-            _hp = data.Hp;
-            var random = World.Random;
+            _health.Setup(data.Hp);
+            var random = Random;
             _bullets = random.Range(data.MinShot, data.MaxShot + 1);
-            // the pause between shots reaches a second past the record's upper bound
+            // the pause between shots reaches one second past the record's upper bound
             _refireRate = random.Range(data.MinReFireRate, data.MaxReFireRate + 1f);
             _reloadTime = random.Range(data.MinReLoad, data.MaxReLoad);
-            if (_controller != null)
-            {
-                _controller.Speed = data.Speed;
-                _controller.Input(Vector2.Zero);
-            }
-            _entryPoint = new Vector2(
-                Mathf.Clamp(data.SpawnPoint.X, -EntryHalfWidth, EntryHalfWidth),
-                random.Range(EntryHeight.X, EntryHeight.Y));
-            _leaveAt = double.MaxValue;
+            if (_controller != null) _controller.Speed = data.Speed;
+            _weapon?.SetupWeapon(weaponType, _refireRate, _bullets, _reloadTime, data.Force, data.Range, 0);
+            ChangeState(EnemyState.Enter);
+            _aiDestination?.SetupAiDestination(_target != null ? _target.Transform : null, this);
+            // the agent moves the body; the core adds nothing of its own
+            _controller?.Input(CardinalDirection.Center);
+            RoleSetUp(data);
             GameObject.SetActive(true);
             OnFinishSpawn();
-        }
-
-        /// A boss announces itself once it is placed and active; kinds add their own set-up.
-        public virtual void OnFinishSpawn()
-        {
-            if (IsBoss) GameController.Instance?.BossAppear(this);
         }
 
         /// The pool takes the object back.
         public virtual void OnDesSpawn()
         {
             StopAllRoutines();
-            var gc = GameController.Instance;
-            if (gc != null && gc.CurrentBoss == this) gc.CurrentBoss = null;
-            IsCurrentTarget = false;
+            RoleBossGone();
+            ResetFlash();
+            _isCurrentTarget = false;
             GameObject.SetActive(false);
         }
 
-        // ---- damage and death ----
+        public virtual void ChangeState(EnemyState state) => _currentState = state;
 
-        public virtual void Hit(float damage)
-        {
-            if (damage <= 0f || !GameObject.ActiveInHierarchy || _hp <= 0f) return;
-            _hp -= damage;
-            if (_hp <= 0f) Dead();
-        }
+        // ---- hooks for the kinds ----
 
-        public virtual void HitToDie() => Hit(HitToDieDamage);
+        /// End of SetSpawndata: the object is placed, set up and active.
+        public virtual void OnFinishSpawn() => RoleBossAppears();
 
-        /// Killed (health at or below 0) or escaped alive: the body stays DurationDead game seconds when
-        /// killed, none when it escaped, then goes back to its pool.
-        public virtual void Dead()
-        {
-            if (_dying) return;
-            var spawner = GameController.Instance?.SpawnManager ?? SpawnManager.Instance;
-            spawner?.DropItems(this);
-            PrepareDespawn();
-            bool killed = _hp <= 0f;
-            if (killed && !string.IsNullOrEmpty(DeadFx) && spawner != null)
-            {
-                var fx = spawner.GetPoolObject(DeadFx);
-                if (fx != null)
-                {
-                    fx.Transform.Position = Transform.Position;
-                    fx.StartSelfDespawnAfter(DurationDead);
-                }
-            }
-            StartRoutine(DespawnEnemy(DurationDead));
-            SoundPalette.PlaySound(DieSound, 1f, 1f, Transform.Position);
-            if (killed && IsBoss) GameController.Instance?.Victory();
-        }
+        /// Each frame while alive, before the facing hook.
+        public virtual void HandleInput() { }
 
-        public virtual void PrepareDespawn()
-        {
-            _dying = true;
-            _controller?.Dead(0f);
-            StopAllRoutines();
-        }
+        /// Each frame while alive: sets the movement core's state.
+        public virtual void HandleAnimLookAt() { }
+
+        public virtual void HandleCompleteAnim(TrackEntry entry) { }
+
+        public virtual void HandleStartAnim(TrackEntry entry) { }
+
+        /// A keyed event of any track ("Fire" with the shot sound's name, "Hitable", ...).
+        public virtual void HandleEventAnim(TrackEntry entry, EventData e) { }
+
+        /// A trigger area with a body touched the enemy's collider.
+        public virtual void HandleCollider(Collider collider) { }
 
         // ---- helpers ----
 
-        private IEnumerator DespawnEnemy(float deadTime)
+        // Once per object: what a pool's fresh instance needs before its first life. Component
+        // references are fetched again whenever they are missing.
+        private void Create()
         {
-            if (_hp <= 0f)
-            {
-                if (_deadWait == null || _deadWait.Seconds != deadTime) _deadWait = new WaitForSeconds(deadTime);
-                yield return _deadWait;
-            }
-            var spawner = GameController.Instance?.SpawnManager ?? SpawnManager.Instance;
-            if (spawner != null) spawner.ReleaseEnemy(this);
-            else OnDesSpawn();
-        }
-
-        // Stand-in until the kinds steer themselves along the path grid.
-        private void StandInWalk()
-        {
-            Vector2 at = Transform.Position2;
-            if (StandsOnMap)
-            {
-                if (at.Y < PlayfieldBottom) Dead();
-                return;
-            }
-            if (_controller == null) return;
-            Vector2 to;
-            if (_leaving)
-            {
-                to = new Vector2(at.X, PlayfieldTop + 2f);
-                if (at.Y >= PlayfieldTop + 1f)
-                {
-                    Dead();
-                    return;
-                }
-            }
-            else
-            {
-                to = _entryPoint;
-                if (Vector2.DistanceSquared(at, to) < 0.01f)
-                {
-                    if (_leaveAt == double.MaxValue && HoldSeconds > 0f && !IsBoss) _leaveAt = Time.GameTime + HoldSeconds;
-                    if (Time.GameTime >= _leaveAt) _leaving = true;
-                    _controller.Input(Vector2.Zero);
-                    return;
-                }
-            }
-            Vector2 step = to - at;
-            float length = step.Length();
-            // slow down over the last half unit so the figure settles instead of overshooting
-            _controller.Input(length > 0.5f ? step / length : step * 2f);
+            _health ??= GetComponent<EnemyHealth>() ?? GameObject.AddComponent<EnemyHealth>();
+            _controller ??= GetComponent<CoreCharacterController>();
+            _aiDestination ??= GameObject.GetComponentInChildren<AIDestinationBase>(includeInactive: true);
+            _weapon ??= GameObject.GetComponentInChildren<WeaponHandGun>(includeInactive: true);
+            _skeleton ??= _controller?.SkeletonAnim ?? GameObject.GetComponentInChildren<SkeletonAnimation>(includeInactive: true);
+            if (_created) return;
+            _created = true;
+            _onInput = HandleInput;
+            _onLookAt = HandleAnimLookAt;
+            _onCollider = HandleCollider;
+            _onComplete = HandleCompleteAnim;
+            _onStart = HandleStartAnim;
+            _onEvent = HandleEventAnim;
+            _onTargetReached = OnTargetReached;
+            // the order of the aim offsets is this object's for all its lives
+            _targetPointsIndex = GenerateRandom(EightPoints.Length, 0, EightPoints.Length, Random);
         }
     }
 }
