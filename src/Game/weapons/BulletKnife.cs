@@ -45,7 +45,8 @@ namespace CoreGame
             _newSpeed = speed;
             SetAnimationSpeed(1f);
             base.Shoot(speed, lifeTime, pos, rot, direction, isPlayer, canIgnoreBarrier, damage, isPiercing);
-            if (IsLookDir) Transform.Rotation = VectorAngles.SignedAngle(BladeAxis, direction);
+            // along the flight itself, so a knife of a turned fan points where it goes
+            if (IsLookDir) Transform.Rotation = VectorAngles.SignedAngle(BladeAxis, _direction);
             _tween = World.Tweens.To(_updateSpeed, 0f, 1f, SpeedUpSeconds).SetEase(EaseType);
         }
 

@@ -28,10 +28,12 @@ namespace CoreGame
         public static readonly (string Name, int WarmUp)[] Pools =
         {
             (PlayerBullet, 48),
-            (EnemyBullet, 48),
-            (EnemyKnife, 8),
-            (EnemyBoomerang, 6),
-            (EnemyBomb, 4),
+            // enemy bullets are slow and live several seconds
+            (EnemyBullet, 96),
+            (EnemyKnife, 16),
+            // a boomerang may stay up to 20 seconds
+            (EnemyBoomerang, 24),
+            (EnemyBomb, 8),
         };
 
         // ---- settings: shapes, world units ----
