@@ -13,14 +13,12 @@ namespace CoreGame
         public const float MaxLifeSeconds = 20f;
         /// Sideways drift of the way back, as a share of the heading.
         public const float Drift = 0.32f;
-        /// Horizontal distance from the centre beyond which the boomerang has left the screen.
-        public const float OutSide = 4.5f;
 
         // ---- scene settings ----
         public Ease EaseType = Ease.Linear;
-        /// Visual spin, degrees per game second at animation speed 1 (figures drawn without a skeleton).
+        /// Spin of a figure drawn without a skeleton, degrees per game second at animation speed 1.
         public float SpinDegreesPerSecond = 900f;
-        /// The drawing that spins; the collider stays upright.
+        /// A drawing without a skeleton that spins; the collider stays upright.
         public Transform Figure;
 
         // ---- state ----
@@ -92,7 +90,7 @@ namespace CoreGame
             _movement = VectorAngles.NormalizedOrZero(_newDir) * (_newSpeed * Time.DeltaTime);
             Transform.Translate(_movement.X, _movement.Y);
             if (Figure != null) Figure.LocalRotation += SpinDegreesPerSecond * _animationSpeed * Time.DeltaTime;
-            if (IsTranfromOutScreen(Transform.Position.X)) Despawn();
+            if (SpawnManager.IsTranfromOutScreen(Transform.Position)) Despawn();
         }
 
         /// One frame of barrier grace, then up to 20 seconds; the lifetime argument is not used.
@@ -108,9 +106,6 @@ namespace CoreGame
                 default: Despawn(); break;
             }
         }
-
-        /// Beyond 4.5 units either side of the centre; exactly 4.5 is still on screen.
-        public static bool IsTranfromOutScreen(float x) => x < -OutSide || x > OutSide;
 
         private void SetAnimationSpeed(float speed)
         {

@@ -7,6 +7,8 @@ namespace CoreGame
     /// their physics layers and how many of each the bullet pools warm before play. Player bullets
     /// hit the "Enemy" layer, enemy projectiles the "Player" layer; both stop at the map's walls
     /// and barriers. The play scene names "Player" and "Enemy" before its pools are built.
+    /// Projectiles are drawn by the content's skeletons when the world has a skeleton library, by
+    /// flat shapes of the same look otherwise (headless scenes without content).
     public static partial class WeaponTemplates
     {
         // ---- template names ----
@@ -35,6 +37,15 @@ namespace CoreGame
             (EnemyBoomerang, 24),
             (EnemyBomb, 8),
         };
+
+        // ---- settings: figures ----
+        public const string BulletSkeleton = "bullet";
+        public const string KnifeSkeleton = "knife";
+        public const string BoomerangSkeleton = "boomerang";
+        public const string PlayerSkin = "default";
+        public const string EnemySkin = "enemy";
+        public const string FlyAnim = "fly";
+        public const string SpinAnim = "spin";
 
         // ---- settings: shapes, world units ----
         public static readonly Vector2 BulletSize = new(0.12f, 0.3f);
@@ -85,7 +96,7 @@ namespace CoreGame
         private static GameObject BuildPlayerBullet(World world, Transform parent)
         {
             var go = Body(world, PlayerBullet, parent, PlayerBulletLayer, BulletSize);
-            go.AddComponent(PlayerTracer());
+            Figure(go, BulletSkeleton, FlyAnim, PlayerSkin, PlayerTracer);
             go.AddComponent(Masks(world, new Bullet(), PlayerBullet, EnemyLayerName));
             return go;
         }
@@ -93,7 +104,7 @@ namespace CoreGame
         private static GameObject BuildEnemyBullet(World world, Transform parent)
         {
             var go = Body(world, EnemyBullet, parent, EnemyBulletLayer, EnemyBulletSize);
-            go.AddComponent(EnemyBall());
+            Figure(go, BulletSkeleton, FlyAnim, EnemySkin, EnemyBall);
             go.AddComponent(Masks(world, new Bullet(), EnemyBullet, PlayerLayerName));
             return go;
         }
@@ -101,7 +112,7 @@ namespace CoreGame
         private static GameObject BuildKnife(World world, Transform parent)
         {
             var go = Body(world, EnemyKnife, parent, EnemyBulletLayer, KnifeSize);
-            go.AddComponent(KnifeShape());
+            Figure(go, KnifeSkeleton, FlyAnim, null, KnifeShape);
             go.AddComponent(Masks(world, new BulletKnife { IsLookDir = true, EaseType = Ease.Linear }, EnemyKnife, PlayerLayerName));
             return go;
         }
@@ -109,9 +120,11 @@ namespace CoreGame
         private static GameObject BuildBoomerang(World world, Transform parent)
         {
             var go = Body(world, EnemyBoomerang, parent, EnemyBulletLayer, BoomerangSize);
+            // the figure spins in a child of its own, so the collider stays upright
             var figure = world.CreateObject("Figure", go.Transform);
-            figure.AddComponent(BoomerangShape());
-            go.AddComponent(Masks(world, new BulletBoomerang { EaseType = Ease.Linear, Figure = figure.Transform }, EnemyBoomerang, PlayerLayerName));
+            bool skeleton = Figure(figure, BoomerangSkeleton, SpinAnim, null, BoomerangShape);
+            var boomerang = new BulletBoomerang { EaseType = Ease.Linear, Figure = skeleton ? null : figure.Transform };
+            go.AddComponent(Masks(world, boomerang, EnemyBoomerang, PlayerLayerName));
             return go;
         }
 
@@ -127,6 +140,25 @@ namespace CoreGame
         }
 
         // ---- parts ----
+
+        /// The content's skeleton playing its looping animation when the world can load it, else the
+        /// shapes; true for the skeleton.
+        private static bool Figure(GameObject go, string skeleton, string animation, string skin, System.Func<ShapeRenderer> shapes)
+        {
+            var library = SkeletonLibrary.For(go.World);
+            var data = library != null && (library.IsCached(skeleton) || System.IO.File.Exists(library.PathOf(skeleton)))
+                ? library.Get(skeleton) : null;
+            if (data == null)
+            {
+                go.AddComponent(shapes());
+                return false;
+            }
+            var figure = new SkeletonAnimation { Loop = true, Skin = skin, AnimationName = animation };
+            go.AddComponent(figure);
+            figure.SkeletonData = data;
+            if (figure.Renderer != null) figure.Renderer.SortingOrder = SortingOrder;
+            return true;
+        }
 
         private static GameObject Body(World world, string name, Transform parent, int layer, Vector2 size)
         {

@@ -44,14 +44,6 @@ public class BulletBoomerangTests
         Assert.True(b.Transform.Position.X < -4.5f);
     }
 
-    [Theory]
-    [InlineData(4.5f, false)]
-    [InlineData(-4.5f, false)]
-    [InlineData(4.501f, true)]
-    [InlineData(-4.501f, true)]
-    public void The_screen_ends_just_beyond_four_and_a_half_units(float x, bool outside) =>
-        Assert.Equal(outside, BulletBoomerang.IsTranfromOutScreen(x));
-
     [Fact]
     public void A_boomerang_ignores_its_lifetime_and_lasts_at_most_twenty_seconds()
     {

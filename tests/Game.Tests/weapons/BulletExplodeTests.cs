@@ -58,12 +58,14 @@ public class BulletExplodeTests
     }
 
     [Theory]
-    [InlineData(3f, false)] // idle done after the landing: the idle's end starts the blast
-    [InlineData(9f, false)] // fuse paused in flight and resumed by the drop
-    [InlineData(6f, true)]  // idle done long before the landing: the landing starts the blast
-    public void A_landed_bomb_explodes_whichever_comes_first_its_idle_or_its_landing(float life, bool noPause)
+    [InlineData(3f, false, false)] // idle done after the landing: the idle's end starts the blast
+    [InlineData(9f, false, false)] // fuse paused in flight and resumed by the drop
+    [InlineData(6f, true, false)]  // idle done long before the landing: the landing starts the blast
+    [InlineData(3f, false, true)]  // the same with the content's bomb
+    [InlineData(9f, false, true)]
+    public void A_landed_bomb_explodes_whichever_comes_first_its_idle_or_its_landing(float life, bool noPause, bool art)
     {
-        using var rig = new WeaponRig();
+        using var rig = new WeaponRig(art: art);
         var player = PlayerBesideLanding(rig, life);
         var bomb = Throw(rig, life, noPause: noPause);
         rig.Run(life / 3f + 1.2f);

@@ -8,6 +8,7 @@ namespace Sundown.Game.Tests.weapons;
 
 /// A headless field for weapons: the play scene's layers, every projectile template and warm
 /// bullet pools, with targets that log the "Hit" messages they hear and walls and barriers to stop shots.
+/// With art, projectiles are drawn by the content's skeletons as in the game.
 internal sealed class WeaponRig : IDisposable
 {
     public const int PlayerLayer = 8, EnemyLayer = 11;
@@ -17,9 +18,10 @@ internal sealed class WeaponRig : IDisposable
 
     public World World => Host.World;
 
-    public WeaponRig(int seed = 1)
+    public WeaponRig(int seed = 1, bool art = false)
     {
         Host = GameTestHost.Start(seed);
+        if (art) SkeletonLibrary.Install(World, GameTestHost.ContentDir);
         MapLayers.Register(World.Physics);
         World.Physics.SetLayerName(PlayerLayer, "Player");
         World.Physics.SetLayerName(EnemyLayer, "Enemy");

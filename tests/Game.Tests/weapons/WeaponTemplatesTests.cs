@@ -37,6 +37,25 @@ public class WeaponTemplatesTests
         Assert.True(physics.GetLayerCollision(layer, target));
     }
 
+    [Theory]
+    [InlineData(WeaponTemplates.PlayerBullet, "bullet", "default", "fly")]
+    [InlineData(WeaponTemplates.EnemyBullet, "bullet", "enemy", "fly")]
+    [InlineData(WeaponTemplates.EnemyKnife, "knife", null, "fly")]
+    [InlineData(WeaponTemplates.EnemyBoomerang, "boomerang", null, "spin")]
+    [InlineData(WeaponTemplates.EnemyBomb, "bomb", null, null)]
+    public void With_the_content_each_projectile_is_drawn_by_its_skeleton(string name, string skeleton, string skin, string animation)
+    {
+        using var rig = new WeaponRig(art: true);
+        var go = rig.World.Templates.Instantiate(name);
+        var figure = go.GetComponentInChildren<SkeletonAnimation>();
+        Assert.NotNull(figure);
+        Assert.Equal(skeleton, figure.SkeletonData.Name);
+        Assert.Equal(skin, figure.Skin);
+        Assert.Equal(animation, figure.AnimationName);
+        Assert.Null(go.GetComponentInChildren<ShapeRenderer>());
+        Assert.Equal(WeaponTemplates.SortingOrder, figure.Renderer.SortingOrder);
+    }
+
     [Fact]
     public void A_template_built_before_the_scene_names_its_targets_layer_says_so()
     {
@@ -48,10 +67,12 @@ public class WeaponTemplatesTests
         Assert.Single(host.Log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("'Enemy'"));
     }
 
-    [Fact]
-    public void A_busy_shoot_out_allocates_nothing_once_the_pools_are_warm()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_busy_shoot_out_allocates_nothing_once_the_pools_are_warm(bool art)
     {
-        using var rig = new WeaponRig();
+        using var rig = new WeaponRig(art: art);
         var scene = new ShootOut(rig);
         // warm-up: long enough for the longest-lived projectile (a boomerang's 20 s), so that pools,
         // tweens, contacts and skeleton states have all reached their sizes
