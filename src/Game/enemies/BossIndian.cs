@@ -15,6 +15,9 @@ namespace CoreGame
 
         /// Only this far above the player, world units, does it stop to fire.
         public const float FireHeight = 1.92f;
+        // world positions near y -16 carry about 1e-6 of rounding: a boss placed exactly FireHeight
+        // above the player must read as exactly that, not a hair more
+        private const float HeightRounding = 1e-4f;
         private const string FireEvent = "Fire";
 
         // ---- state ----
@@ -34,7 +37,7 @@ namespace CoreGame
             // it got away: the object is back in its pool
             if (IsDying) return;
             if (Target == null || _currentState == EnemyState.RunAway) return;
-            if (Transform.Position.Y - Target.Transform.Position.Y > FireHeight && _weapon != null && _weapon.CheckCanFireAble()
+            if (Transform.Position.Y - Target.Transform.Position.Y > FireHeight + HeightRounding && _weapon != null && _weapon.CheckCanFireAble()
                 && !string.IsNullOrEmpty(FireAnim))
             {
                 _skeleton?.AnimationState?.SetAnimation(TrackOverride, FireAnim, false);
