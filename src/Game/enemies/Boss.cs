@@ -3,8 +3,7 @@ using Sundown.Engine;
 namespace CoreGame
 {
     /// Base of every boss: its entry starts the boss fight, its death wins the level, and every hit
-    /// costs it exactly one point, so its record's health is the number of hits it takes. Bosses keep
-    /// their arrivals from the base, so they stay in Enter and roam the enter band for good.
+    /// costs it exactly one point, so its record's health is the number of hits it takes.
     public class Boss : Enemy
     {
         public const string DeathSound = "Boss/Random";

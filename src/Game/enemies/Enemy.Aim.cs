@@ -72,6 +72,8 @@ namespace CoreGame
             float low = range / 3f, high = range - 1f;
             float playerY = _target.Transform.Position.Y;
             _bandNodes.Clear();
+            // grown once to the grid, so that no later pick grows it
+            if (_bandNodes.Capacity < graph.NodeCount) _bandNodes.Capacity = graph.NodeCount;
             for (int i = 0; i < graph.NodeCount; i++)
             {
                 var node = graph.GetNode(i);

@@ -35,8 +35,9 @@ namespace CoreGame
         private static readonly Vector2 FigureBody = new(0.5f, 0.35f);
         private static readonly Vector2 FigureBodyOffset = new(0f, 0.18f);
         private static readonly Vector2 BarrelBody = new(0.6f, 0.5f);
-        private static readonly Vector2 SellerBody = new(0.7f, 0.5f);
-        private const float BossScale = 1.35f;
+        private static readonly Vector2 SellerBody = new(0.9f, 0.5f);
+        /// The bosses' rigs are drawn big already; their bodies grow with them.
+        private const float BossBodyScale = 1.4f;
 
         // ---- settings: the agent ----
         /// World units from the end of its path within which an agent has arrived.
@@ -50,66 +51,87 @@ namespace CoreGame
         private const int BossBullets = 3;
         private const int BossFanAngle = 15;
 
-        // ---- settings: looks ----
-        private const string FigureSkeleton = "hero";
-        private const string GunmanSkin = "outlaw";
-        private const string SellerSkin = "default";
-        private static readonly Color BossTint = Color.Hex("#ffd9c2");
+        // ---- settings: skeletons and animations (docs/art.md) ----
+        private const string GunmanSkeleton = "enemy_gunman";
+        private const string RunnerSkeleton = "enemy_runner";
+        private const string JumperSkeleton = "enemy_jumper";
+        private const string PopUpSkeleton = "enemy_popup";
+        private const string BarrelSkeleton = "barrel";
+        private const string SellerSkeleton = "seller";
+        /// Index = PrefabId - 7.
+        private static readonly string[] BossSkeletons = { "boss_twin", "boss_threeway", "boss_boomerang", "boss_circus", "boss_machine", "boss_crawl" };
+        private const string IdleAnim = "idle";
+        /// The standing gunman with the player above him shows his back.
+        private const string IdleBackAnim = "idle_back";
+        private const string BarrelIdleAnim = "idle_0";
 
         /// Registers every template. enemyLayer is the physics layer of the enemies' bodies; deadFx names
-        /// the pooled death effect of the killed gunmen (empty for none).
+        /// the pooled death effect of the killed gunmen (empty for none). Without a skeleton library in
+        /// the world the figures go undrawn.
         public static void Register(World world, int enemyLayer, string deadFx)
         {
             deadFx ??= "";
-            Add(world, EnemyStand, (w, p) => Gunman(w, p, enemyLayer, new EnemyStand { IsRock = StandIsRock, DeadFx = deadFx }));
-            Add(world, EnemyRunner, (w, p) => Gunman(w, p, enemyLayer, new EnemyWalker { SpawnPoint = Enemy.SpawnPointType.Side, DeadFx = deadFx }));
-            Add(world, EnemyJumper, (w, p) => Gunman(w, p, enemyLayer, new EnemyWalker { SpawnPoint = Enemy.SpawnPointType.Side, DeadFx = deadFx }));
-            Add(world, EnemyHitAndRun, (w, p) => Gunman(w, p, enemyLayer, new EnemyWalker { SpawnPoint = Enemy.SpawnPointType.All, DeadFx = deadFx }));
-            Add(world, EnemyPopUp, (w, p) => PopUp(w, p, enemyLayer, deadFx));
+            Add(world, EnemyStand, (w, p) => BuildStand(w, p, enemyLayer, deadFx));
+            Add(world, EnemyRunner, (w, p) => Walker(w, p, enemyLayer, RunnerSkeleton, Enemy.SpawnPointType.Side, deadFx));
+            Add(world, EnemyJumper, (w, p) => Walker(w, p, enemyLayer, JumperSkeleton, Enemy.SpawnPointType.Side, deadFx));
+            Add(world, EnemyHitAndRun, (w, p) => Walker(w, p, enemyLayer, GunmanSkeleton, Enemy.SpawnPointType.All, deadFx));
+            Add(world, EnemyPopUp, (w, p) => BuildPopUp(w, p, enemyLayer, deadFx));
             Add(world, Barrel, (w, p) => BuildBarrel(w, p, enemyLayer));
             Add(world, Seller, (w, p) => BuildSeller(w, p, enemyLayer));
-            for (int i = 7; i < Names.Length; i++)
-                Add(world, Names[i], (w, p) => BossFigure(w, p, enemyLayer, deadFx));
+            for (int i = 0; i < BossSkeletons.Length; i++)
+            {
+                string skeleton = BossSkeletons[i];
+                Add(world, Names[7 + i], (w, p) => BuildBoss(w, p, enemyLayer, skeleton, deadFx));
+            }
         }
 
         // ---- kinds ----
 
-        private static GameObject Gunman(World world, Transform parent, int layer, Enemy kind)
+        private static GameObject BuildStand(World world, Transform parent, int layer, string deadFx)
         {
-            var go = Figure(world, parent, layer, FigureBody, FigureBodyOffset, out _);
-            go.AddComponent(kind);
+            var go = Figure(world, parent, layer, GunmanSkeleton, FigureBody, FigureBodyOffset, out var core);
+            // he stands on the ground: no walks
+            core.WalkForwardAnim = IdleBackAnim;
+            core.WalkBackwardAnim = IdleAnim;
+            core.WalkLeftAnim = IdleAnim;
+            core.WalkRightAnim = IdleAnim;
+            go.AddComponent(new EnemyStand { IsRock = StandIsRock, DeadFx = deadFx });
             return go;
         }
 
-        private static GameObject PopUp(World world, Transform parent, int layer, string deadFx)
+        private static GameObject Walker(World world, Transform parent, int layer, string skeleton, Enemy.SpawnPointType spawnPoint, string deadFx)
         {
-            var go = Figure(world, parent, layer, FigureBody, FigureBodyOffset, out var anim);
-            anim.SkeletonData = EnemyLooksStandIn.PopUp(anim.SkeletonData);
-            go.AddComponent(new EnemyStandAppear { DeadFx = deadFx });
+            var go = Figure(world, parent, layer, skeleton, FigureBody, FigureBodyOffset, out _);
+            go.AddComponent(new EnemyWalker { SpawnPoint = spawnPoint, DeadFx = deadFx });
+            return go;
+        }
+
+        private static GameObject BuildPopUp(World world, Transform parent, int layer, string deadFx)
+        {
+            var go = Figure(world, parent, layer, PopUpSkeleton, FigureBody, FigureBodyOffset, out _);
+            go.AddComponent(new EnemyStandAppear { AppearAnim = "rise", FireAnim = "shoot", DisappearAnim = "duck", IdleAnim = "hidden", DeadFx = deadFx });
             return go;
         }
 
         private static GameObject BuildBarrel(World world, Transform parent, int layer)
         {
-            var go = Figure(world, parent, layer, BarrelBody, Vector2.Zero, out var anim);
-            anim.SkeletonData = EnemyLooksStandIn.Barrel(anim.SkeletonData);
-            go.AddComponent(new EnemyBarrel());
+            var go = Figure(world, parent, layer, BarrelSkeleton, BarrelBody, Vector2.Zero, out var core);
+            core.WalkForwardAnim = BarrelIdleAnim;
+            go.AddComponent(new EnemyBarrel { Breaking = "hit_1", Broken = "hit_2", BlowSmall = "blow_small", BlowBig = "blow_big" });
             return go;
         }
 
         private static GameObject BuildSeller(World world, Transform parent, int layer)
         {
-            var go = Figure(world, parent, layer, SellerBody, Vector2.Zero, out var anim);
-            anim.Skin = SellerSkin;
+            var go = Figure(world, parent, layer, SellerSkeleton, SellerBody, Vector2.Zero, out var core);
+            core.WalkForwardAnim = IdleAnim;
             go.AddComponent(new Seller());
             return go;
         }
 
-        private static GameObject BossFigure(World world, Transform parent, int layer, string deadFx)
+        private static GameObject BuildBoss(World world, Transform parent, int layer, string skeleton, string deadFx)
         {
-            var go = Figure(world, parent, layer, FigureBody, FigureBodyOffset, out var anim);
-            go.Transform.LocalScale = new Vector2(BossScale, BossScale);
-            anim.Color = BossTint;
+            var go = Figure(world, parent, layer, skeleton, FigureBody * BossBodyScale, FigureBodyOffset * BossBodyScale, out _);
             go.AddComponent(new BossGunman { SpawnPoint = Enemy.SpawnPointType.Top, DeadFx = deadFx, BulletsPerShot = BossBullets, ChangeAngle = BossFanAngle });
             return go;
         }
@@ -117,14 +139,15 @@ namespace CoreGame
         // ---- parts ----
 
         // Everything but the kind, which goes on last so that it finds the rest when it wakes.
-        private static GameObject Figure(World world, Transform parent, int layer, Vector2 body, Vector2 bodyOffset, out SkeletonAnimation anim)
+        private static GameObject Figure(World world, Transform parent, int layer, string skeleton, Vector2 body, Vector2 bodyOffset,
+            out CoreCharacterController core)
         {
             var go = world.CreateObject("Enemy", parent);
             go.Layer = layer;
             go.AddComponent<Rigidbody>().IsKinematic = true;
             var collider = go.AddComponent(new BoxCollider { Size = body, Offset = bodyOffset });
-            anim = go.AddComponent(new SkeletonAnimation { SkeletonName = FigureSkeleton, Skin = GunmanSkin, Loop = true });
-            go.AddComponent(new CoreCharacterController { PrimaryCollider = collider, SkeletonAnim = anim });
+            var anim = SkeletonLibrary.For(world) != null ? go.AddComponent(new SkeletonAnimation { SkeletonName = skeleton, Loop = true }) : null;
+            core = go.AddComponent(new CoreCharacterController { PrimaryCollider = collider, SkeletonAnim = anim });
             go.AddComponent<EnemyHealth>();
             go.AddComponent<WeaponHandGun>();
             var ai = world.CreateObject("AI", go.Transform);

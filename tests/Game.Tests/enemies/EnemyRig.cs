@@ -5,7 +5,8 @@ using Sundown.Engine;
 
 namespace Sundown.Game.Tests.enemies;
 
-/// A small play field for enemies: the controller with a scroller, the spawn manager, the player,
+/// A small play field for enemies: the controller with a scroller, the spawn manager, the bullet
+/// pools, the player,
 /// the enemies' path grid over an open field, the panels with a shop, and every enemy template.
 /// Enemies come out the way a pool hands them out: made inactive, then OnSpawn and SetSpawndata.
 internal sealed class EnemyRig : IDisposable
@@ -33,6 +34,9 @@ internal sealed class EnemyRig : IDisposable
         SkeletonLibrary.Install(World, GameTestHost.ContentDir);
         World.Physics.SetLayerName(PlayerLayer, "Player");
         World.Physics.SetLayerName(EnemyLayer, "Enemy");
+        // the enemies' shots fly
+        WeaponTemplates.Register(World);
+        WeaponTemplates.BuildSpawner(World);
 
         Controller = Host.Create("GameController").AddComponent<GameController>();
         Scroller = Host.Create("Scroller").AddComponent<BGScroller>();

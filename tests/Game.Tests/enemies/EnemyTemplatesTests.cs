@@ -1,0 +1,92 @@
+using System;
+using System.Numerics;
+using CoreGame;
+using Sundown.Engine;
+using Xunit;
+
+namespace Sundown.Game.Tests.enemies;
+
+public class EnemyTemplatesTests
+{
+    [Theory]
+    [InlineData(0, "EnemyStand", typeof(EnemyStand))]
+    [InlineData(1, "EnemyRunner", typeof(EnemyWalker))]
+    [InlineData(2, "EnemyJumper", typeof(EnemyWalker))]
+    [InlineData(3, "EnemyHitAndRun", typeof(EnemyWalker))]
+    [InlineData(4, "EnemyPopUp", typeof(EnemyStandAppear))]
+    [InlineData(5, "Barrel", typeof(EnemyBarrel))]
+    [InlineData(6, "Seller", typeof(Seller))]
+    [InlineData(7, "BossTwin", typeof(BossGunman))]
+    [InlineData(8, "BossIndian", typeof(BossGunman))]
+    [InlineData(9, "BossBoomerang", typeof(BossGunman))]
+    [InlineData(10, "BossCircus", typeof(BossGunman))]
+    [InlineData(11, "BossMachine", typeof(BossGunman))]
+    [InlineData(12, "BossCrawl", typeof(BossGunman))]
+    public void Every_PrefabId_has_its_template_with_a_whole_enemy(int prefabId, string name, Type kind)
+    {
+        using var rig = new EnemyRig();
+        Assert.Equal(name, EnemyTemplates.Names[prefabId]);
+        var go = rig.World.Templates.Instantiate(name);
+        Assert.Equal(name, go.Name);
+        Assert.Equal(EnemyRig.EnemyLayer, go.Layer);
+        var enemy = go.GetComponent<Enemy>();
+        Assert.IsType(kind, enemy);
+        Assert.NotNull(go.GetComponent<Rigidbody>());
+        Assert.NotNull(go.GetComponent<EnemyHealth>());
+        Assert.NotNull(go.GetComponent<WeaponHandGun>());
+        var core = go.GetComponent<CoreCharacterController>();
+        Assert.NotNull(core.PrimaryCollider);
+        Assert.NotNull(core.SkeletonAnim.SkeletonData);
+        Assert.NotNull(core.SkeletonAnim.SkeletonData.FindAnimation(core.DeadAnim));
+        var picker = go.GetComponentInChildren<AIWanderTarget>();
+        Assert.NotNull(picker);
+        Assert.NotNull(picker.GetComponent<PathAgent>());
+    }
+
+    [Fact]
+    public void Without_a_skeleton_library_the_figures_go_undrawn_and_still_play()
+    {
+        using var host = GameTestHost.Start();
+        EnemyTemplates.Register(host.World, 0, "");
+        for (int i = 0; i < EnemyTemplates.Names.Length; i++)
+        {
+            var go = host.World.Templates.Instantiate(EnemyTemplates.Names[i]);
+            Assert.Null(go.GetComponent<SkeletonAnimation>());
+            var e = go.GetComponent<Enemy>();
+            e.OnSpawn();
+            e.SetSpawndata(EnemyRig.Record(i, 0f, -8f, hp: 2));
+        }
+        host.RunFrames(30);
+    }
+
+    [Fact]
+    public void Skeleton_events_the_kinds_rely_on_are_in_the_drawn_figures()
+    {
+        using var rig = new EnemyRig();
+        var popUp = Figure(rig, EnemyTemplates.EnemyPopUp);
+        Assert.NotNull(popUp.FindEvent("Hitable"));
+        Assert.NotNull(popUp.FindAnimation("shoot").Events);
+        Assert.NotNull(Figure(rig, EnemyTemplates.Barrel).FindAnimation("blow_big").Events);
+        Assert.NotNull(Figure(rig, EnemyTemplates.EnemyRunner).FindAnimation("shoot").Events);
+    }
+
+    [Fact]
+    public void A_busy_field_of_enemies_allocates_nothing_per_frame()
+    {
+        using var rig = new EnemyRig(scrollSpeed: 0.5f);
+        // a reload of 0 never locks: no one runs away, so no one dies and no life ends
+        for (int i = 0; i < 6; i++) rig.Spawn<EnemyWalker>(EnemyRig.Record(1 + i % 3, -3f + i, -2f, hp: 99, shots: 50, reload: 0f, range: 12f));
+        for (int i = 0; i < 3; i++) rig.Spawn<EnemyStand>(EnemyRig.Record(0, -3f + 3f * i, -6f, hp: 99, shots: 50, reload: 0f, range: 20f));
+        rig.Spawn<EnemyStandAppear>(EnemyRig.Record(4, 2f, -9f, hp: 99, shots: 50, reload: 0f));
+        rig.Spawn<EnemyBarrel>(EnemyRig.Record(5, -2f, -9f, hp: 99));
+        rig.RunGameSeconds(10f, timeScale: 2f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Host.RunFrames(400);
+        long after = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Equal(0, after - before);
+        Assert.Equal(10, rig.Spawner.ActiveEnemyCount);
+    }
+
+    private static SkeletonData Figure(EnemyRig rig, string template) =>
+        rig.World.Templates.Instantiate(template).GetComponent<SkeletonAnimation>().SkeletonData;
+}
