@@ -62,12 +62,16 @@ public static class BootScenario
             text.Append('\n');
         }
         string tsv = text.ToString();
-        new ConfigString().AppendConfigFromData(tsv); // warm the reader once
-        var sw = Stopwatch.StartNew();
-        var table = new ConfigString();
-        bool ok = table.AppendConfigFromData(tsv);
-        double ms = sw.Elapsed.TotalMilliseconds;
-        if (!ok || table.count != 5000) throw new InvalidOperationException($"string table read {table.count} rows");
-        return ms;
+        // best of several reads: the first ones also pay for compiling the reader
+        double best = double.MaxValue;
+        for (int run = 0; run < 8; run++)
+        {
+            var sw = Stopwatch.StartNew();
+            var table = new ConfigString();
+            bool ok = table.AppendConfigFromData(tsv);
+            best = Math.Min(best, sw.Elapsed.TotalMilliseconds);
+            if (!ok || table.count != 5000) throw new InvalidOperationException($"string table read {table.count} rows");
+        }
+        return best;
     }
 }

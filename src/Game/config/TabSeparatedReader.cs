@@ -15,6 +15,7 @@ public static class TabSeparatedReader
     public static List<T> Read<T>(string content) where T : new()
     {
         var layout = Layout<T>.Fields;
+        var setters = Layout<T>.Setters;
         int required = Layout<T>.Required;
         var records = new List<T>();
         var cells = new List<string>(layout.Length + 1);
@@ -41,7 +42,11 @@ public static class TabSeparatedReader
             object boxed = record;
             int n = Math.Min(cells.Count, layout.Length);
             for (int i = 0; i < n; i++)
-                layout[i].SetValue(boxed, Convert(cells[i], layout[i], lineNumber));
+            {
+                object value = Convert(cells[i], layout[i], lineNumber);
+                if (setters != null) setters[i](boxed, value);
+                else layout[i].SetValue(boxed, value);
+            }
             records.Add((T)boxed);
         }
         return records;
@@ -105,6 +110,23 @@ public static class TabSeparatedReader
     {
         public static readonly FieldInfo[] Fields = Build(out Required);
         public static readonly int Required;
+        // compiled once: reflection's SetValue per cell dominates reading a big table
+        public static readonly Action<object, object>[] Setters = typeof(T).IsValueType ? null : BuildSetters(Fields);
+
+        private static Action<object, object>[] BuildSetters(FieldInfo[] fields)
+        {
+            var setters = new Action<object, object>[fields.Length];
+            for (int i = 0; i < fields.Length; i++)
+            {
+                var target = System.Linq.Expressions.Expression.Parameter(typeof(object), "target");
+                var value = System.Linq.Expressions.Expression.Parameter(typeof(object), "value");
+                var assign = System.Linq.Expressions.Expression.Assign(
+                    System.Linq.Expressions.Expression.Field(System.Linq.Expressions.Expression.Convert(target, typeof(T)), fields[i]),
+                    System.Linq.Expressions.Expression.Convert(value, fields[i].FieldType));
+                setters[i] = System.Linq.Expressions.Expression.Lambda<Action<object, object>>(assign, target, value).Compile();
+            }
+            return setters;
+        }
 
         private static FieldInfo[] Build(out int required)
         {

@@ -60,8 +60,9 @@ public sealed class SoundLibraryTests
         using var host = GameTestHost.Start();
         var lib = SoundLibrary.Load(SoundsDir);
         _out.WriteLine($"rendered {lib.Sounds.Count} sounds and {lib.Categories.Count} categories in {lib.RenderMilliseconds:0} ms");
-        Assert.Equal(new[] { "BGM", "CollectCoin", "Player", "UI" }, lib.Categories.ConvertAll(c => c.name).ToArray());
-        Assert.Equal(3, lib.Categories[1].sounds.Count);
+        Assert.Equal(new[] { "BGM", "Boomerang", "Boss", "CollectCoin", "CollectItems", "Enemy", "EnemyJump", "Player", "UI" },
+            lib.Categories.ConvertAll(c => c.name).ToArray());
+        Assert.Equal(3, lib.Categories.Find(c => c.name == "CollectCoin").sounds.Count);
     }
 
     [Fact]
