@@ -29,6 +29,9 @@ namespace CoreGame
         // each missing panel is reported once, however often the character dies
         private int _reportedMissingPanels;
 
+        /// Gold price of a revive, from the main configuration.
+        public static int LifePrice => (MainGameManager.Instance?.MainGameConfigs ?? DefaultConfigs).LIFE_PRICE;
+
         /// Killed by the last hurt or by a skull. Dying again before the revive does nothing.
         public void PlayerDie()
         {
@@ -147,8 +150,7 @@ namespace CoreGame
         private void OpenDeathPanel(GUIManager gui)
         {
             if (gui == null) return;
-            var configs = MainGameManager.Instance?.MainGameConfigs ?? DefaultConfigs;
-            bool enoughGold = GameController.CheckEnoughGold(configs.LIFE_PRICE);
+            bool enoughGold = GameController.CheckEnoughGold(LifePrice);
             bool adReady = Ads != null && Ads.IsHaveRewardAds;
             var panel = ChooseDeathPanel(ContinueCount, enoughGold, adReady);
             if (panel == GUIManager.Panel.Lose && MissingPanel(gui, panel)) panel = ChooseDeathPanel(0, enoughGold, adReady);

@@ -80,16 +80,54 @@ namespace CoreGame
             }
         }
 
+        private sealed class EnemyState
+        {
+            public SpawmData Data;
+            public bool Barrel, Seller;
+        }
+
+        private static readonly ConditionalWeakTable<Enemy, EnemyState> Enemies = new();
+        private static readonly ConditionalWeakTable<SpawnManager, List<ItemData>> DropTables = new();
+
         extension(Enemy e)
         {
-            public bool IsBarrel => false;
-            public bool IsSeller => false;
+            public SpawmData SpawnData
+            {
+                get => Enemies.GetOrCreateValue(e).Data;
+                set => Enemies.GetOrCreateValue(e).Data = value;
+            }
+
+            public bool IsBarrel
+            {
+                get => Enemies.GetOrCreateValue(e).Barrel;
+                set => Enemies.GetOrCreateValue(e).Barrel = value;
+            }
+
+            public bool IsSeller
+            {
+                get => Enemies.GetOrCreateValue(e).Seller;
+                set => Enemies.GetOrCreateValue(e).Seller = value;
+            }
         }
 
         extension(SpawnManager s)
         {
-            public void KillAllActiveEnemies() { }
+            public List<ItemData> Items => DropTables.GetOrCreateValue(s);
+            public void KillAllActiveEnemies() => SoundPalette.PlaySound("intance_skill_POW", 1f, 1f, s.Transform.Position, 1f);
             public void DespawnAllActiveObjectPools(bool isAll) { }
+            public void HandleLootItem(ItemType item) => LootEffects.Apply(item, s.Transform.Position);
+            public void DropItems(Enemy enemy) => LootDrops.DropItems(s, enemy);
+
+            // no pool yet: a fresh object from the template each time
+            public ObjectToPool GetPoolObject(string name)
+            {
+                var go = s.World.Templates.Instantiate(name);
+                if (go == null) return null;
+                go.Name = name;
+                var obj = go.GetComponent<ObjectToPool>() ?? go.AddComponent<ObjectToPool>();
+                obj.GetItem(obj);
+                return obj;
+            }
         }
     }
 }
