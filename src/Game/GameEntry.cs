@@ -29,7 +29,11 @@ public static class GameEntry
         string dataDir = string.IsNullOrEmpty(options.DataDir) ? FileStore.DefaultDataDirectory() : options.DataDir;
         FileUtilities.Install(new FileStore(dataDir, AppContext.BaseDirectory));
 
-        world.RegisterScene(MainSceneBuilder.SceneName, w => MainSceneBuilder.Build(w, new MainSceneOptions { ContentUrl = options.ContentUrl }));
+        world.RegisterScene(MainSceneBuilder.SceneName, w => MainSceneBuilder.Build(w, new MainSceneOptions
+        {
+            ContentUrl = options.ContentUrl,
+            ContentDir = options.ContentDir,
+        }));
         world.RegisterScene("Demo", w => DemoSceneBuilder.Build(w, options));
         if (options.Scene != null && !world.HasScene(options.Scene))
         {
@@ -37,6 +41,8 @@ public static class GameEntry
             options.Scene = null;
         }
         world.LoadSceneNow(options.Scene ?? MainSceneBuilder.SceneName);
+        if (options.Level > 0 && options.Scene == null)
+            world.CreateObject("LevelStarter").AddComponent(new LevelStarter { Level = options.Level });
     }
 
     /// The host calls this as the application quits: held-back file writes reach the disk.
@@ -44,5 +50,32 @@ public static class GameEntry
     {
         world.MakeCurrent();
         MainGameManager.Instance?.OnApplicationQuit();
+    }
+
+    /// `--level N`: once the boot has opened the home panel, chooses level N and presses play.
+    private sealed class LevelStarter : Behaviour
+    {
+        public int Level;
+
+        protected override StepFlags Steps => StepFlags.Frame;
+
+        protected override void Update()
+        {
+            var gui = GUIManager.Instance;
+            var game = CoreGame.GameController.Instance;
+            if (gui == null || game == null || gui.CurrentPanel is not HomePanel) return;
+            int last = game.LevelDatas.Count - 1;
+            int level = Level - 1;
+            if (level > last)
+            {
+                Log.For("game").Error($"--level {Level}: the game has {last + 1} levels; playing level {last + 1}");
+                level = last;
+            }
+            game.CurrentLevel = level;
+            // the level's intro replaces the home panel; closing it first also starts a scene that has no intro
+            gui.ClosePanel();
+            gui.PlayeGame();
+            World.Destroy(GameObject);
+        }
     }
 }

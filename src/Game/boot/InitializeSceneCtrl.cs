@@ -310,6 +310,7 @@ namespace Core
             var store = LocalStore.Instance;
             if (store != null) yield return store.Initialize(FileUtilities.Store.DataDirectory);
             PlayerDataService.Instance?.Init();
+            AdsService.Instance?.Initialize();
             Loading?.ShowProgressLoading(FinalProgress);
 
             while (Loading != null && !Loading.IsCompleted) yield return null;

@@ -2,11 +2,34 @@ using Sundown.Engine;
 
 namespace CoreGame
 {
-    /// The shooting joystick. For now only what the player reads: whether a finger holds the knob.
-    public class JoystickOnDrag : Behaviour
+    /// The shooting joystick: an on-screen stick that also says whether a finger holds it, which is
+    /// what makes the player fire.
+    public class JoystickOnDrag : OnScreenJoystick
     {
         public bool IsDragging { get; set; }
 
-        protected override StepFlags Steps => StepFlags.None;
+        public override void OnPointerDown(PointerEventData data)
+        {
+            base.OnPointerDown(data);
+            IsDragging = true;
+        }
+
+        public override void OnPointerUp(PointerEventData data)
+        {
+            base.OnPointerUp(data);
+            IsDragging = false;
+        }
+
+        public override void OnDrag(PointerEventData data)
+        {
+            base.OnDrag(data);
+            IsDragging = true;
+        }
+
+        public override void OnEndDrag(PointerEventData data)
+        {
+            base.OnEndDrag(data);
+            IsDragging = false;
+        }
     }
 }

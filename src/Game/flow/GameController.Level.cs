@@ -117,22 +117,20 @@ namespace CoreGame
         }
 
         // ---- calls into the player and the spawner ----
-        // Each stands for one call of the player's life (Revive(true), NextLevelReset(), Revive(false),
-        // ThrowBomb(false)) or of the spawner's schedule (SetupLevel(name), StartGame(),
-        // StartSpawnRandom(), KillAllActiveEnemies()); those operations are not in the game yet, so
-        // for now a level runs its panels, clock, music and grid refresh without figures.
+        // Each player call stands for one operation of its life (Revive(true), NextLevelReset(),
+        // Revive(false), ThrowBomb(false)); those are not in the game yet.
 
         private void ResetPlayer(bool isRetry) { }
 
         private void RevivePlayer() { }
 
-        private void SetupSpawner(string levelName) { }
+        private void SetupSpawner(string levelName) => SpawnManager?.SetupLevel(levelName);
 
-        private void ResumeSpawner() { }
+        private void ResumeSpawner() => SpawnManager?.StartGame();
 
-        private void StartRandomEnemies() { }
+        private void StartRandomEnemies() => SpawnManager?.StartSpawnRandom();
 
-        private void KillOrdinaryEnemies() { }
+        private void KillOrdinaryEnemies() => SpawnManager?.KillAllActiveEnemies();
 
         /// The bomb button.
         internal void ThrowPlayerBomb() { }

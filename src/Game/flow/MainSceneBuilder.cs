@@ -8,6 +8,8 @@ public sealed class MainSceneOptions
 {
     /// Content server address ("http://127.0.0.1:8765/"); empty or null starts offline.
     public string ContentUrl;
+    /// The content/ folder the play content reads its skeletons and sounds from.
+    public string ContentDir;
 }
 
 /// The main scene: the persistent services, the GUI with the home panel, the loading overlay and
@@ -22,7 +24,6 @@ public static class MainSceneBuilder
     public const int RetryLabelStringId = 103;
     public const int GuiCanvasOrder = 0;
 
-    private static readonly Color Backdrop = new(0.42f, 0.2f, 0.12f, 1f);
     private static readonly Color PanelFace = new(0.93f, 0.82f, 0.62f, 1f);
     private static readonly Color Ink = new(0.24f, 0.11f, 0.06f, 1f);
     private static readonly Color PlayFace = new(0.62f, 0.24f, 0.1f, 1f);
@@ -50,8 +51,11 @@ public static class MainSceneBuilder
         managers.AddComponent<PlayerDataService>();
         managers.AddComponent<AnalyticsService>();
         managers.AddComponent<FbAnalytic>();
+        managers.AddComponent<AdsService>();
+        world.CreateObject("AdNetworkStandIn").AddComponent<AdNetworkStandIn>();
 
         var gui = BuildGui(world, out var mainSizeScreen);
+        PlaySceneBuilder.Build(world, new PlaySceneOptions { ContentDir = options.ContentDir, Camera = cam.GetComponent<Camera>() });
 
         var managerGo = world.CreateObject("MainGameManager");
         managerGo.AddComponent<GlobalData>();
@@ -83,7 +87,8 @@ public static class MainSceneBuilder
         var backdrop = world.CreateObject("GUIRoot", canvas.Transform).AddComponent<Image>();
         backdrop.Stretch();
         var root = backdrop;
-        backdrop.Color = Backdrop;
+        // clear: the play content shows through it; the boot screen and the panels bring their own backgrounds
+        backdrop.Color = Color.Clear;
         backdrop.RaycastTarget = false;
 
         mainSizeScreen = UiMake.Stretch(world, "MainSizeScreen", root.Transform);

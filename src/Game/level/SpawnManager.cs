@@ -4,73 +4,145 @@ using Sundown.Engine;
 
 namespace CoreGame
 {
-    /// Keeps the level populated. For now only what the player needs: the active enemies, whether
-    /// play goes on, the aim marker and the auto-aim target.
-    public sealed class SpawnManager : SceneSingleton<SpawnManager>
+    /// Sets a level up and keeps it populated: reads the level's records from the level file, loads
+    /// and attaches its map, owns every pool of enemies and pooled objects, spawns the schedule as the
+    /// map scrolls past each record's distance, spawns random enemies while the boss lives, cleans up
+    /// on death and level change, and answers which enemy the auto-aim should take and whether
+    /// enemies are still to come. Set-up, pools and the aim live in the partial files beside this one.
+    public sealed partial class SpawnManager : SceneSingleton<SpawnManager>, IPoolObjectReleaser
     {
+        private static readonly Log log = Log.For("spawn");
+
+        /// A template the manager pools, and how many of it are made before play.
+        public readonly struct PoolTemplate
+        {
+            public readonly string Name;
+            public readonly int WarmUp;
+
+            public PoolTemplate(string name, int warmUp)
+            {
+                Name = name;
+                WarmUp = warmUp;
+            }
+        }
+
+        /// Horizontal distance from the centre beyond which a position is off screen, world units.
+        public const float OutSide = 4.5f;
+        public const int GOLD_BAG_VALUE = 200;
+        /// Schedule records looked at per frame, from the head.
+        public const int ScheduleWindow = 11;
+
+        // ---- scene settings ----
         /// The aim marker's animator ("AimIn", "AimOut"); held here for the player.
         public Animator AimAnimator;
+        /// The scrolling map root; minus its local height is the distance travelled.
+        public BGScroller BgScroller;
+        /// Game seconds between two random enemies of a boss fight.
+        public int DelaySpawnRandomEnemies = 5;
+        /// Index = the records' PrefabId.
+        public readonly List<PoolTemplate> EnemyTemplates = new();
+        /// Effects and dropped items, found by template name; the first stands in for an unknown name.
+        public readonly List<PoolTemplate> _poolObjects = new();
+        /// Spawn point markers: 0 the top point, 2 and on the side points.
+        public readonly List<Transform> _spawnPoints = new();
 
+        // ---- state ----
+        /// The drop table.
+        public List<ItemData> Items = new();
+        public List<SpawmData> RandomEnemiesData = new();
+        private List<SpawmData> _mapData = new();
+        private bool _isSpawming;
         private readonly List<Enemy> _activeEnemies = new(64);
         private readonly List<Enemy> _activeBarels = new(16);
-        private bool _isSpawming;
+        private readonly List<TileMapCollider> _tileColliders = new();
 
-        protected override StepFlags Steps => StepFlags.None;
+        /// Enemies are still to come: the schedule runs, an ordinary enemy is out, or a boss still stands.
+        /// Barrels do not count, and neither does a dying boss, so the fight's end lets the hero go.
+        public bool IsPlaying
+        {
+            get
+            {
+                if (_isSpawming) return true;
+                for (int i = 0; i < _activeEnemies.Count; i++)
+                {
+                    var e = _activeEnemies[i];
+                    if (!e.IsBoss || e.Hp > 0f) return true;
+                }
+                return false;
+            }
+        }
 
-        /// Enemies are still to come: the schedule runs or any enemy, a boss included, is out.
-        /// Barrels do not count. A boss alone keeps play going so the hero never freezes in its fight.
-        public bool IsPlaying => _isSpawming || _activeEnemies.Count > 0;
-
-        /// The schedule is running; set by the level set-up.
-        internal bool IsSpawming
+        /// The schedule is running.
+        public bool IsSpawming
         {
             get => _isSpawming;
-            set => _isSpawming = value;
+            internal set => _isSpawming = value;
         }
 
         public int ActiveEnemyCount => _activeEnemies.Count;
+        public Enemy GetActiveEnemy(int index) => _activeEnemies[index];
+        public int ActiveBarrelCount => _activeBarels.Count;
+        public Enemy GetActiveBarrel(int index) => _activeBarels[index];
+        /// Scheduled records not spawned yet.
+        public int ScheduledCount => _mapData.Count;
+        public SpawmData GetScheduled(int index) => _mapData[index];
 
-        public void AddActiveEnemy(Enemy enemy) => AddOnce(_activeEnemies, enemy);
+        /// Distance the map has scrolled: minus the scroller's local height.
+        public float Distance => BgScroller != null ? -BgScroller.Transform.LocalPosition.Y : 0f;
+
+        protected override StepFlags Steps => StepFlags.Frame;
+
+        protected override void Update()
+        {
+            if (_isSpawming && _mapData.Count > 0) StepSchedule();
+        }
+
+        /// Counts an enemy out of its pool (outside a pool: tests, figures placed by hand).
+        public void AddActiveEnemy(Enemy enemy) => AddOnce(enemy != null && enemy.IsBarrel ? _activeBarels : _activeEnemies, enemy);
         public void RemoveActiveEnemy(Enemy enemy) => _activeEnemies.Remove(enemy);
         public void AddActiveBarrel(Enemy barrel) => AddOnce(_activeBarels, barrel);
         public void RemoveActiveBarrel(Enemy barrel) => _activeBarels.Remove(barrel);
 
-        /// The living enemy nearest the player within its AimRange, ordinary enemies before barrels;
-        /// marks it as the current target. None without a player.
-        public Enemy GetNearestEnemy()
-        {
-            var player = GameController.Instance?.Player;
-            if (player == null) return null;
-            Vector2 from = player.Transform.Position2;
-            float range = player.AimRange;
+        /// True beyond 4.5 units either side of the centre; exactly 4.5 is still on screen.
+        public static bool IsTranfromOutScreen(Vector3 position) => position.X < -OutSide || position.X > OutSide;
 
-            Enemy best = Nearest(_activeEnemies, from, range);
-            // a barrel is only worth a shot when no gunman is in reach
-            Enemy barrel = Nearest(_activeBarels, from, range);
-            if (best == null) best = barrel;
-            if (best != null) best.IsCurrentTarget = true;
-            return best;
+        /// A spawn point's world position: Top the first, Side one of the third and on, All any.
+        public Vector3 GetRandomSpawmPoint(Enemy.SpawnPointType pointType)
+        {
+            int n = _spawnPoints.Count;
+            if (n == 0) return Vector3.Zero;
+            int index = pointType switch
+            {
+                Enemy.SpawnPointType.Top => 0,
+                Enemy.SpawnPointType.Side => n > 2 ? World.Random.Range(2, n) : n - 1,
+                _ => World.Random.Range(0, n),
+            };
+            return _spawnPoints[index].Position;
         }
 
-        private static Enemy Nearest(List<Enemy> candidates, Vector2 from, float range)
+        /// Switches every tile-map collider under the scroller on or off, each the other way from now.
+        public void ToggleCollider()
         {
-            Enemy best = null;
-            float bestDistance = float.MaxValue;
-            for (int i = 0; i < candidates.Count; i++)
+            if (BgScroller == null) return;
+            _tileColliders.Clear();
+            BgScroller.GameObject.GetComponentsInChildren(_tileColliders, includeInactive: true);
+            for (int i = 0; i < _tileColliders.Count; i++) _tileColliders[i].Enabled = !_tileColliders[i].Enabled;
+            _tileColliders.Clear();
+        }
+
+        // Only the first eleven remaining records are looked at; walking down keeps the indices of
+        // the ones not yet looked at valid while due ones are taken out.
+        private void StepSchedule()
+        {
+            float d = Distance;
+            for (int i = System.Math.Min(_mapData.Count - 1, ScheduleWindow - 1); i >= 0; i--)
             {
-                var c = candidates[i];
-                if (c == null || c.Hp <= 0f) continue;
-                c.IsCurrentTarget = false;
-                float d = Vector2.Distance(from, c.Transform.Position2);
-                if (d > range) continue;
-                // ties go to the one activated later
-                if (d <= bestDistance)
-                {
-                    best = c;
-                    bestDistance = d;
-                }
+                var record = _mapData[i];
+                if (record.Distance > d) continue;
+                _mapData.RemoveAt(i);
+                Spawn(record);
             }
-            return best;
+            if (_mapData.Count == 0) _isSpawming = false;
         }
 
         private static void AddOnce(List<Enemy> list, Enemy enemy)

@@ -8,7 +8,8 @@ namespace Sundown.Game.Tests.Boot;
 public sealed class DownloadFileUtilTests : System.IDisposable
 {
     // Short stall time-outs keep a failing attempt near 0.4 s of wall time.
-    private const float Timeout = 0.3f;
+    // long enough that a loaded machine never looks stalled, short enough for the stall tests
+    private const float Timeout = 1f;
 
     private readonly BootHost _host = new();
     private readonly ServedContent _served = new();

@@ -1,0 +1,60 @@
+using System;
+using System.Diagnostics;
+using System.IO;
+using CoreGame;
+using Sundown.Engine;
+
+namespace Sundown.Bench;
+
+/// Level 1 played headless as `--level 1` starts it: an offline boot from the packaged copies, the
+/// home panel's play, the intro, then the map scrolling with the schedule running until the boss
+/// holds the fight. Each frame is ticked and drawn; the figures are taken once play has run a few seconds.
+public static class Level1Scenario
+{
+    private const float Frame = 1f / 144f;
+    private const int MaxStartFrames = 20000;
+    private const int Warmup = 600;
+    private const int Frames = 6000; // about 42 s of play at the base speed: a third of the level
+
+    public static string Run()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "sundown-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        try
+        {
+            var wall = Stopwatch.StartNew();
+            var world = new World(1) { Settings = StoredSettings.Load(Path.Combine(data, "settings.json")) };
+            GameEntry.Boot(world, new GameOptions { DataDir = data, ContentDir = EngineScenario.ContentDir(), Level = 1 });
+            int startFrames = 0;
+            while (startFrames < MaxStartFrames && !(SpawnManager.Instance?.IsSpawming ?? false))
+            {
+                world.Tick(Frame);
+                startFrames++;
+            }
+            var spawner = SpawnManager.Instance;
+            if (spawner == null || !spawner.IsSpawming) return "level1 play never started";
+            double startMs = wall.Elapsed.TotalMilliseconds;
+
+            int created = spawner.CreatedCount;
+            int scheduled = spawner.ScheduledCount;
+            var list = new DrawList();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var r = Measure.Frames(Warmup, Frames, () =>
+            {
+                world.Tick(Frame);
+                world.Render(list);
+            });
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            int spawned = scheduled - spawner.ScheduledCount;
+            int madeInPlay = spawner.CreatedCount - created;
+            string extra = FormattableString.Invariant(
+                $"allocated_bytes_incl_warmup={allocated} start_ms={startMs:0} distance={spawner.Distance:0.0} spawned={spawned} active={spawner.ActiveEnemyCount + spawner.ActiveBarrelCount} objects_made_in_play={madeInPlay} renderers={world.RendererCount}");
+            GameEntry.Quit(world);
+            return Measure.Line("level1", r, extra);
+        }
+        finally
+        {
+            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        }
+    }
+}

@@ -1,0 +1,316 @@
+using System.IO;
+using System.Numerics;
+using CoreGame;
+using Sundown.Engine;
+
+/// What the play content needs from outside.
+public sealed class PlaySceneOptions
+{
+    /// The content/ folder: skeletons and sound recipes. Without one the figures have no skeletons
+    /// and the scene no sounds (scenes built only for their panels and boot).
+    public string ContentDir;
+    /// Fits and shakes this camera; null makes one.
+    public Camera Camera;
+    /// The sound palette is class-wide, so a test that builds several scenes at once can leave it out.
+    public bool WithSounds = true;
+}
+
+/// The play content of the main scene, "GamePlay": the camera's fit and shake, the map scroller, the
+/// play area's gestures and the touch manager, the player with its gun and aim marker, the spawn
+/// manager with its pools and one enemy template per PrefabId, the game controller with the six
+/// levels, and the sound palette. Every number of the play scene is in the settings below.
+public static partial class PlaySceneBuilder
+{
+    // ---- settings: the view ----
+    public const string RootName = "GamePlay";
+    private static readonly Vector3 CameraPosition = new(0f, -11.84f, -10f);
+    /// World width the camera shows on any screen.
+    private const float PlayfieldWidth = 9f;
+    private const float ShakeSeconds = 0.5f;
+
+    // ---- settings: physics layers (the map's own are MapLayers) ----
+    public const int PlayerLayer = 8;
+    public const int EnemyLayer = 11;
+
+    // ---- settings: the scroller ----
+    /// Pass length until a map that knows its length is attached, world units.
+    private const float DefaultScrollLength = 120f;
+
+    // ---- settings: the player ----
+    private static readonly Vector2 HeroStart = new(0f, -15.5f);
+    private static readonly Vector2 HeroXBound = new(-4.1f, 4.1f);
+    private static readonly Vector2 HeroYBound = new(-19.3f, -5f);
+    private const float HeroAimRange = 3.5f;
+    private static readonly Vector2 FigureBody = new(0.5f, 0.35f);
+    private static readonly Vector2 FigureBodyOffset = new(0f, 0.18f);
+    private const string HeroSkeleton = "hero";
+    // until their own art lands, enemies wear the hero's skeleton with the outlaw skin
+    private const string OutlawSkin = "outlaw";
+    private const string IdleAnim = "idle";
+    private const string FacingHeroAnim = "walk_backward";
+
+    // ---- settings: spawning ----
+    private const int DelayRandomEnemies = 5; // game seconds
+    public const string DeadFxName = "EnemyDeadFx";
+    /// Index = PrefabId, in the level file's order (docs/level-file.md).
+    public static readonly EnemyTemplate[] Enemies =
+    {
+        Gunman("EnemyStand", 8),
+        Gunman("EnemyRunner", 8),
+        Gunman("EnemyJumper", 6),
+        Gunman("EnemyHitAndRun", 6),
+        OnMap("EnemyPopUp", Enemy.EnemyRole.Gunman, Look.Outlaw, 4),
+        OnMap("Barrel", Enemy.EnemyRole.Barrel, Look.Barrel, 6),
+        OnMap("Seller", Enemy.EnemyRole.Seller, Look.Seller, 2),
+        Boss("BossTwin"),
+        Boss("BossIndian"),
+        Boss("BossBoomerang"),
+        Boss("BossCircus"),
+        Boss("BossMachine"),
+        Boss("BossCrawl"),
+    };
+    private static readonly (string name, int warmUp)[] PooledObjects =
+    {
+        (SpawnManager.DropItemName, 6),
+        (SpawnManager.CollectCoinName, 6),
+        (DeadFxName, 8),
+    };
+    private const float BossScale = 1.35f;
+    private const float SellerScale = 1.1f;
+    private static readonly Color BossTint = Color.Hex("#ffd9c2");
+
+    // ---- settings: levels (names select the level file's tags and the maps) ----
+    public static readonly LevelData[] Levels =
+    {
+        Level("Level1", "Dry Creek Ranch", "The Crane Twins", 1500, "#d9a86c", water: true, aggressive: 0.3f),
+        Level("Level2", "Dusk Pass", "Gray Wolf", 3000, "#cf9a5e", water: true, aggressive: 0.4f),
+        Level("Level3", "Red Rock Canyon", "Boomerang Jack", 5000, "#c48d55", water: false, aggressive: 0.5f),
+        Level("Level4", "Prairie Crossing", "Ringmaster Barnaby", 8000, "#b9a062", water: true, aggressive: 0.6f),
+        Level("Level5", "The Badlands", "Gatling Gus", 12000, "#bf8750", water: true, aggressive: 0.7f),
+        Level("Level6", "Ghost Town", "Old Crawley", 20000, "#9c8a78", water: true, aggressive: 0.8f),
+    };
+
+    public enum Look { Outlaw, Barrel, Seller }
+
+    /// One enemy template of the play scene.
+    public readonly struct EnemyTemplate
+    {
+        public readonly string Name;
+        public readonly Enemy.EnemyRole Role;
+        public readonly Look Look;
+        public readonly bool StandsOnMap;
+        public readonly int WarmUp;
+
+        public EnemyTemplate(string name, Enemy.EnemyRole role, Look look, bool standsOnMap, int warmUp)
+        {
+            Name = name;
+            Role = role;
+            Look = look;
+            StandsOnMap = standsOnMap;
+            WarmUp = warmUp;
+        }
+    }
+
+    /// Builds the play content; returns the game controller, which holds the player, the spawn
+    /// manager and the scroller.
+    public static GameController Build(World world, PlaySceneOptions options)
+    {
+        options ??= new PlaySceneOptions();
+        string content = options.ContentDir;
+        bool figures = content != null;
+        if (figures && SkeletonLibrary.For(world) == null) SkeletonLibrary.Install(world, content);
+        MapLayers.Register(world.Physics);
+        world.Physics.SetLayerName(PlayerLayer, "Player");
+        world.Physics.SetLayerName(EnemyLayer, "Enemy");
+        world.Physics.SetLayerCollision(EnemyLayer, EnemyLayer, false);
+        LoadAssets.Instance?.SetBuilder(SpawnManager.MapBundle, BuildMap);
+
+        var root = world.CreateObject(RootName);
+        var camera = FitCamera(world, options.Camera);
+
+        var scroller = world.CreateObject("BGScroller", root.Transform)
+            .AddComponent(new BGScroller { isStopWhenDone = true, tileSizeZ = DefaultScrollLength });
+
+        // before the player, so it hears a press in the same frame
+        world.CreateObject("TouchManager", root.Transform).AddComponent<TouchManager>();
+        var playArea = world.CreateObject("PlayArea", root.Transform);
+        var press = playArea.AddComponent<PressGesture>();
+        var release = playArea.AddComponent<ReleaseGesture>();
+
+        var spawner = BuildSpawner(world, root.Transform, scroller);
+        var player = BuildPlayer(world, root.Transform, camera, press, release, figures);
+
+        var controller = GameControllerBuilder.Build(world, root.Transform);
+        controller.MainCamera = camera;
+        controller.Player = player;
+        controller.SpawnManager = spawner;
+        controller.Scroller = scroller;
+        controller.LevelDatas.Clear();
+        for (int i = 0; i < Levels.Length; i++) controller.LevelDatas.Add(Copy(Levels[i]));
+
+        if (figures && options.WithSounds)
+        {
+            var palette = SoundLibrary.Shared(Path.Combine(content, "sounds")).AddPalette(world);
+            palette.GameObject.Transform.SetParent(root.Transform);
+        }
+        RegisterEnemyTemplates(world, figures);
+        RegisterPooledObjects(world);
+        return controller;
+    }
+
+    /// "Map_Level1" from the bundle's "Map_Level1.json".
+    public static GameObject BuildMap(World world, BundleAsset asset) => MapBuilder.Build(world, asset.Text, asset.Name, null);
+
+    // ---- parts ----
+
+    private static Camera FitCamera(World world, Camera camera)
+    {
+        if (camera == null)
+        {
+            var go = world.CreateObject("Main Camera");
+            go.Transform.LocalPosition = CameraPosition;
+            camera = go.AddComponent<Camera>();
+        }
+        var border = world.CreateObject("CameraFitBorder", camera.Transform).AddComponent(new BoxCollider { Size = new Vector2(PlayfieldWidth, 1f) });
+        // a measure, not a body: it takes no part in contacts
+        border.Enabled = false;
+        camera.GameObject.AddComponent(new CameraShake { cameraFitBorder = border, shakeDuration = ShakeSeconds });
+        return camera;
+    }
+
+    private static SpawnManager BuildSpawner(World world, Transform parent, BGScroller scroller)
+    {
+        var spawner = new SpawnManager
+        {
+            BgScroller = scroller,
+            DelaySpawnRandomEnemies = DelayRandomEnemies,
+            AimAnimator = AimMarker.Build(world),
+        };
+        spawner.AimAnimator.Transform.SetParent(parent);
+        for (int i = 0; i < Enemies.Length; i++) spawner.EnemyTemplates.Add(new SpawnManager.PoolTemplate(Enemies[i].Name, Enemies[i].WarmUp));
+        for (int i = 0; i < PooledObjects.Length; i++) spawner._poolObjects.Add(new SpawnManager.PoolTemplate(PooledObjects[i].name, PooledObjects[i].warmUp));
+        var points = world.CreateObject("SpawnPoints", parent);
+        SpawnPoint(world, points.Transform, "Top", new Vector2(0f, -2.5f));
+        SpawnPoint(world, points.Transform, "Bottom", new Vector2(0f, -20.5f));
+        SpawnPoint(world, points.Transform, "Left", new Vector2(-5.2f, -9f));
+        SpawnPoint(world, points.Transform, "Right", new Vector2(5.2f, -9f));
+        for (int i = 0; i < points.Transform.ChildCount; i++) spawner._spawnPoints.Add(points.Transform.GetChild(i));
+        return world.CreateObject("SpawnManager", parent).AddComponent(spawner);
+    }
+
+    private static void SpawnPoint(World world, Transform parent, string name, Vector2 at) =>
+        world.CreateObject(name, parent).Transform.LocalPosition = new Vector3(at, 0f);
+
+    private static PlayerController BuildPlayer(World world, Transform parent, Camera camera, PressGesture press, ReleaseGesture release, bool figures)
+    {
+        var go = world.CreateObject("Player", parent);
+        go.Layer = PlayerLayer;
+        go.Transform.LocalPosition = new Vector3(HeroStart, HeroStart.Y);
+        go.AddComponent<Rigidbody>().IsKinematic = true;
+        var body = go.AddComponent(new BoxCollider { Size = FigureBody, Offset = FigureBodyOffset });
+        var anim = figures ? go.AddComponent(new SkeletonAnimation { SkeletonName = HeroSkeleton, Loop = true }) : null;
+        var gun = world.CreateObject("HandGun", go.Transform).AddComponent<WeaponDoubleHandgun>();
+        return go.AddComponent(new PlayerController
+        {
+            AimRange = HeroAimRange,
+            XBound = HeroXBound,
+            YBound = HeroYBound,
+            PrimaryCollider = body,
+            SkeletonAnim = anim,
+            HandGun = gun,
+            MainCamera = camera,
+            PlatfromMask = LayerMask.Of(MapLayers.PlatfromCollider).With(MapLayers.BarrierCollider),
+            WaterMask = LayerMask.Of(MapLayers.Water),
+            PressGesture = press,
+            ReleaseGesture = release,
+        });
+    }
+
+    // ---- enemy templates ----
+
+    private static void RegisterEnemyTemplates(World world, bool figures)
+    {
+        for (int i = 0; i < Enemies.Length; i++)
+        {
+            var t = Enemies[i];
+            world.Templates.Register(t.Name, (w, parent) => BuildEnemy(w, parent, t, figures));
+        }
+    }
+
+    private static GameObject BuildEnemy(World world, Transform parent, EnemyTemplate t, bool figures)
+    {
+        var go = world.CreateObject(t.Name, parent);
+        go.Layer = EnemyLayer;
+        go.AddComponent<Rigidbody>().IsKinematic = true;
+        var body = go.AddComponent(new BoxCollider { Size = FigureBody, Offset = FigureBodyOffset });
+        bool boss = t.Role == Enemy.EnemyRole.Boss;
+        if (boss) go.Transform.LocalScale = new Vector2(BossScale, BossScale);
+        switch (t.Look)
+        {
+            case Look.Barrel:
+                body.Size = new Vector2(0.6f, 0.5f);
+                DrawBarrel(go.AddComponent<ShapeRenderer>());
+                break;
+            case Look.Seller:
+                go.Transform.LocalScale = new Vector2(SellerScale, SellerScale);
+                DrawWagon(go.AddComponent<ShapeRenderer>());
+                break;
+            default:
+                var anim = figures ? go.AddComponent(new SkeletonAnimation { SkeletonName = HeroSkeleton, Skin = OutlawSkin, Loop = true }) : null;
+                if (anim != null && boss) anim.Color = BossTint;
+                if (anim != null && t.StandsOnMap) anim.AnimationName = IdleAnim;
+                // walkers face the hero down the screen
+                else go.AddComponent(new CoreCharacterController { PrimaryCollider = body, SkeletonAnim = anim, WalkForwardAnim = FacingHeroAnim });
+                break;
+        }
+        go.AddComponent(new Enemy { Role = t.Role, StandsOnMap = t.StandsOnMap, DeadFx = DeadFxName, HoldSeconds = boss ? 0f : 10f });
+        return go;
+    }
+
+    private static void RegisterPooledObjects(World world)
+    {
+        world.Templates.Register(SpawnManager.DropItemName, (w, parent) => PooledShape(w, parent, DrawCoinBag));
+        world.Templates.Register(SpawnManager.CollectCoinName, (w, parent) => PooledShape(w, parent, DrawSparkle));
+        world.Templates.Register(DeadFxName, (w, parent) => PooledShape(w, parent, DrawDustPuff));
+    }
+
+    private static GameObject PooledShape(World world, Transform parent, System.Action<ShapeRenderer> draw)
+    {
+        var go = world.CreateObject("Pooled", parent);
+        draw(go.AddComponent<ShapeRenderer>());
+        go.AddComponent<ObjectToPool>();
+        return go;
+    }
+
+    // ---- records ----
+
+    private static EnemyTemplate Gunman(string name, int warmUp) => new(name, Enemy.EnemyRole.Gunman, Look.Outlaw, false, warmUp);
+
+    private static EnemyTemplate OnMap(string name, Enemy.EnemyRole role, Look look, int warmUp) => new(name, role, look, true, warmUp);
+
+    private static EnemyTemplate Boss(string name) => new(name, Enemy.EnemyRole.Boss, Look.Outlaw, false, 2);
+
+    private static LevelData Level(string name, string title, string boss, int prize, string ground, bool water, float aggressive) => new()
+    {
+        LevelBundleName = name,
+        LevelTitle = title,
+        BossName = boss,
+        BossPrize = prize,
+        CameraColor = Color.Hex(ground),
+        HaveWater = water,
+        AgressivePoint = aggressive,
+    };
+
+    // each scene gets records of its own: the game may change them while it plays
+    private static LevelData Copy(LevelData d) => new()
+    {
+        LevelBundleName = d.LevelBundleName,
+        LevelTitle = d.LevelTitle,
+        BossName = d.BossName,
+        BossPrize = d.BossPrize,
+        BossAvatar = d.BossAvatar,
+        CameraColor = d.CameraColor,
+        HaveWater = d.HaveWater,
+        AgressivePoint = d.AgressivePoint,
+    };
+}

@@ -1,0 +1,148 @@
+using System.Collections.Generic;
+using System.Linq;
+using CoreGame;
+using Sundown.Engine;
+using Xunit;
+
+namespace Sundown.Game.Tests.level;
+
+// The level flow plays through the class-wide sound palette.
+[Collection("SoundPalette")]
+public class PlaySceneTests
+{
+    [Fact]
+    public void Level_one_plays_from_the_home_panel_to_its_boss_without_making_an_object_after_warm_up()
+    {
+        using var rig = new PlayRig();
+        var spawned = new List<SpawmData>();
+        rig.PressPlay();
+        Assert.True(rig.RunUntilMapLoaded());
+        Assert.True(rig.RunUntil(() => rig.Spawner.IsSpawming, 20f), "play never started");
+        int warm = rig.Spawner.CreatedCount;
+        int scheduled = rig.Spawner.ScheduledCount;
+        Assert.Equal(17, scheduled);
+
+        bool done = rig.RunUntil(() =>
+        {
+            Remember(rig.Spawner, spawned);
+            return rig.Game.CurrentBoss != null;
+        }, 200f);
+        Assert.True(done, $"no boss by distance {rig.Spawner.Distance}");
+        // the boss is the last record: the map stands at its distance for the fight
+        rig.Run(2f);
+        Remember(rig.Spawner, spawned);
+        Assert.Equal(108f, rig.Spawner.Distance, 1);
+        Assert.Equal(GameController.BaseTimeScale, rig.World.Clock.TimeScale);
+        Assert.Equal(0, rig.Spawner.ScheduledCount);
+        Assert.False(rig.Spawner.IsSpawming);
+        Assert.Equal(scheduled, spawned.Count);
+        // every map trigger has fired: its part is now as the trigger leaves it
+        for (int i = 0; i < rig.Scroller.TriggerCount; i++)
+        {
+            var trigger = rig.Scroller.GetTrigger(i);
+            Assert.True(trigger.IsFired, trigger.GameObject.Name);
+            Assert.Equal(trigger.IsOn, trigger.Transform.Parent.GameObject.ActiveSelf);
+        }
+
+        // the boss came last and holds the fight; random enemies join it
+        var boss = rig.Game.CurrentBoss;
+        Assert.NotNull(boss);
+        Assert.Equal("BossTwin", boss.GameObject.Name);
+        Assert.True(rig.Scroller.IsStop);
+        Assert.True(rig.Spawner.IsSpawningRandom);
+        Assert.True(rig.RunUntil(() =>
+        {
+            Remember(rig.Spawner, spawned);
+            return spawned.Exists(rig.Spawner.RandomEnemiesData.Contains);
+        }, 8f), "no random enemy joined the fight");
+
+        boss.Hit(boss.Hp);
+        Assert.True(rig.RunUntil(() => rig.Gui.CurrentPanel == rig.Gui.GetPanel(GUIManager.Panel.Win), 10f), "no win panel");
+        Assert.False(rig.Spawner.IsSpawningRandom);
+        Assert.Null(rig.Game.CurrentBoss);
+        Assert.Equal(warm, rig.Spawner.CreatedCount);
+    }
+
+    [Fact]
+    public void The_set_up_waits_a_real_second_then_attaches_the_map_from_the_bundle()
+    {
+        using var rig = new PlayRig();
+        rig.PressPlay();
+        // the intro holds game time at 0: the wait is on real time
+        rig.Run(0.9f);
+        Assert.Equal(0f, rig.World.Clock.TimeScale);
+        Assert.Null(rig.Scroller.Map);
+        Assert.True(rig.RunUntilMapLoaded());
+        Assert.Equal("Map_Level1", rig.Scroller.Map.Name);
+        Assert.Same(rig.Spawner.CurrentMap, rig.Scroller.Map);
+        Assert.True(rig.Scroller.TriggerCount > 0);
+        Assert.Equal(120f, rig.Scroller.CurrentTileSize);
+    }
+
+    [Fact]
+    public void A_level_started_again_replaces_its_map_and_schedule()
+    {
+        using var rig = new PlayRig();
+        rig.PressPlay();
+        rig.RunUntilMapLoaded();
+        Assert.True(rig.RunUntil(() => rig.Spawner.IsSpawming, 20f));
+        var first = rig.Scroller.Map;
+        rig.Run(8f);
+        Assert.True(rig.Spawner.ScheduledCount < 17);
+
+        rig.Gui.OpenPanel(GUIManager.Panel.Home);
+        rig.PressPlay();
+        rig.Run(1.1f);
+        rig.RunUntilMapLoaded();
+        Assert.True(rig.RunUntil(() => rig.Spawner.IsSpawming, 20f));
+        Assert.NotSame(first, rig.Scroller.Map);
+        Assert.True(first.IsDestroyed);
+        Assert.Equal(1, Maps(rig.World));
+        Assert.True(rig.Spawner.ScheduledCount >= 16);
+    }
+
+    [Fact]
+    public void A_level_whose_map_is_not_in_the_bundle_logs_it_and_still_starts()
+    {
+        using var rig = new PlayRig(null, "Map_Level2");
+        rig.Host.ExpectErrors();
+        rig.PressPlay();
+        Assert.True(rig.RunUntil(() => rig.Spawner.IsSpawming, 20f), "play never started");
+        Assert.Null(rig.Scroller.Map);
+        Assert.Single(rig.Host.Log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("Map_Level1"));
+    }
+
+    [Fact]
+    public void Every_level_file_id_has_a_template_and_the_six_levels_their_settings()
+    {
+        using var rig = new PlayRig();
+        rig.Spawner.BuildPools();
+        Assert.Equal(13, rig.Spawner.EnemyPools.Count);
+        for (int i = 0; i < 13; i++) Assert.NotNull(rig.Spawner.EnemyPools[i]);
+        Assert.Equal(Enemy.EnemyRole.Barrel, rig.Spawner.EnemyPools[5].Get().Role);
+        Assert.Equal(6, rig.Game.LevelDatas.Count);
+        Assert.Equal(new[] { "Level1", "Level2", "Level3", "Level4", "Level5", "Level6" }, rig.Game.LevelDatas.Select(l => l.LevelBundleName));
+        Assert.False(rig.Game.LevelDatas[2].HaveWater);
+        Assert.True(rig.Game.LevelDatas[0].HaveWater);
+    }
+
+    // the records of the enemies out now: a record is shared with the enemy it spawned
+    private static void Remember(SpawnManager spawner, List<SpawmData> seen)
+    {
+        for (int i = 0; i < spawner.ActiveEnemyCount; i++) Add(seen, spawner.GetActiveEnemy(i).SpawnData);
+        for (int i = 0; i < spawner.ActiveBarrelCount; i++) Add(seen, spawner.GetActiveBarrel(i).SpawnData);
+    }
+
+    private static void Add(List<SpawmData> seen, SpawmData record)
+    {
+        if (record != null && !seen.Contains(record)) seen.Add(record);
+    }
+
+    private static int Maps(World world)
+    {
+        int n = 0;
+        for (int i = 0; i < world.RootCount; i++)
+            if (world.GetRoot(i).Transform.FindDeep("Map_Level1") != null) n++;
+        return n;
+    }
+}
