@@ -20,7 +20,7 @@ namespace CoreGame
         private static readonly Core.GameConfigs DefaultConfigs = new();
 
         // ---- scene references ----
-        /// Prepares and reports advertisements for the revive offer; none means no advertisement is ever ready.
+        /// Prepares and reports advertisements for the revive offer; the scene's ad service when not set.
         public IReviveAds Ads;
 
         // ---- state ----
@@ -36,7 +36,8 @@ namespace CoreGame
         public void PlayerDie()
         {
             if (_state == ActionState.DEAD || IsVictoryHold()) return;
-            Ads?.CreateAds();
+            if (Ads != null) Ads.CreateAds();
+            else Core.Utils.AdsService.Instance?.CreateAds();
             _isPressed = false;
             _hpHorse = 0;
             SpawnManager.Instance?.AimAnimator?.SetTrigger(AimOutMarker);
@@ -151,7 +152,7 @@ namespace CoreGame
         {
             if (gui == null) return;
             bool enoughGold = GameController.CheckEnoughGold(LifePrice);
-            bool adReady = Ads != null && Ads.IsHaveRewardAds;
+            bool adReady = Ads != null ? Ads.IsHaveRewardAds : Core.Utils.AdsService.Instance?.IsHaveRewardAds ?? false;
             var panel = ChooseDeathPanel(ContinueCount, enoughGold, adReady);
             if (panel == GUIManager.Panel.Lose && MissingPanel(gui, panel)) panel = ChooseDeathPanel(0, enoughGold, adReady);
             if (panel == GUIManager.Panel.Ads && MissingPanel(gui, panel)) panel = GUIManager.Panel.Home;

@@ -3,8 +3,8 @@ using System.Runtime.CompilerServices;
 
 namespace CoreGame
 {
-    // Stand-ins for the members of the weapon, the spawn manager and the enemy that the player's life
-    // and the loot call, while those members are being written. A member of the type itself always
+    // Stand-ins for the members of the player's weapon that its life and the loot call, while those
+    // members are being written. A member of the type itself always
     // wins over these, so each goes quiet as the real one arrives, and this file goes once all have.
     internal static class PlayerLifeStandIns
     {
@@ -13,7 +13,7 @@ namespace CoreGame
             public readonly Dictionary<WeaponBase.WeaponType, int> Guns = new() { [WeaponBase.WeaponType.None] = 0 };
             public bool Bomb;
             public float Range, FireRate;
-            public int Frenzies;
+            public bool Frenzy;
         }
 
         private static readonly ConditionalWeakTable<WeaponDoubleHandgun, GunState> Guns = new();
@@ -36,9 +36,9 @@ namespace CoreGame
         {
             public Dictionary<WeaponBase.WeaponType, int> EquipableGuns => Guns.GetOrCreateValue(g).Guns;
             public bool IsBombAble => Guns.GetOrCreateValue(g).Bomb;
-            public int FrenzyCount => Guns.GetOrCreateValue(g).Frenzies;
-            public float RangeBuff => Guns.GetOrCreateValue(g).Range;
-            public float FireRateBuff => Guns.GetOrCreateValue(g).FireRate;
+            public bool IsFrenzy => Guns.GetOrCreateValue(g).Frenzy;
+            public float ModifyRange => Guns.GetOrCreateValue(g).Range;
+            public float ModifyFireRate => Guns.GetOrCreateValue(g).FireRate;
 
             public void AddGun(WeaponBase.WeaponType gun) => g.EquipableGuns.TryAdd(gun, 0);
 
@@ -67,66 +67,17 @@ namespace CoreGame
             public void RemoveBomb() => Guns.GetOrCreateValue(g).Bomb = false;
             public void BuffRange(float value) => Guns.GetOrCreateValue(g).Range = value;
             public void BuffFireRate(float value) => Guns.GetOrCreateValue(g).FireRate = value;
-            public void StartFrezyShoot() => Guns.GetOrCreateValue(g).Frenzies++;
+            public void StartFrezyShoot() => Guns.GetOrCreateValue(g).Frenzy = true;
 
             public void ResetWeapon(bool isRetry)
             {
                 var s = Guns.GetOrCreateValue(g);
                 s.FireRate = 0f;
+                s.Frenzy = false;
                 if (!isRetry) return;
                 s.Bomb = false;
                 s.Guns.Clear();
                 s.Guns[WeaponBase.WeaponType.None] = 0;
-            }
-        }
-
-        private sealed class EnemyState
-        {
-            public SpawmData Data;
-            public bool Barrel, Seller;
-        }
-
-        private static readonly ConditionalWeakTable<Enemy, EnemyState> Enemies = new();
-        private static readonly ConditionalWeakTable<SpawnManager, List<ItemData>> DropTables = new();
-
-        extension(Enemy e)
-        {
-            public SpawmData SpawnData
-            {
-                get => Enemies.GetOrCreateValue(e).Data;
-                set => Enemies.GetOrCreateValue(e).Data = value;
-            }
-
-            public bool IsBarrel
-            {
-                get => Enemies.GetOrCreateValue(e).Barrel;
-                set => Enemies.GetOrCreateValue(e).Barrel = value;
-            }
-
-            public bool IsSeller
-            {
-                get => Enemies.GetOrCreateValue(e).Seller;
-                set => Enemies.GetOrCreateValue(e).Seller = value;
-            }
-        }
-
-        extension(SpawnManager s)
-        {
-            public List<ItemData> Items => DropTables.GetOrCreateValue(s);
-            public void KillAllActiveEnemies() => SoundPalette.PlaySound("intance_skill_POW", 1f, 1f, s.Transform.Position, 1f);
-            public void DespawnAllActiveObjectPools(bool isAll) { }
-            public void HandleLootItem(ItemType item) => LootEffects.Apply(item, s.Transform.Position);
-            public void DropItems(Enemy enemy) => LootDrops.DropItems(s, enemy);
-
-            // no pool yet: a fresh object from the template each time
-            public ObjectToPool GetPoolObject(string name)
-            {
-                var go = s.World.Templates.Instantiate(name);
-                if (go == null) return null;
-                go.Name = name;
-                var obj = go.GetComponent<ObjectToPool>() ?? go.AddComponent<ObjectToPool>();
-                obj.GetItem(obj);
-                return obj;
             }
         }
     }

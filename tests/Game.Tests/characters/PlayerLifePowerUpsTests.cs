@@ -1,3 +1,4 @@
+using System.Numerics;
 using CoreGame;
 using Xunit;
 using Gun = CoreGame.WeaponBase.WeaponType;
@@ -40,6 +41,21 @@ public class PlayerLifePowerUpsTests
         rig.Host.RunFrames(1);
         Assert.Equal("Flash", rig.Wipe.CurrentState);
         Assert.Equal(hasBomb, rig.Scene.Gun.IsBombAble);
+    }
+
+    [Fact]
+    public void A_blast_kills_every_ordinary_enemy_and_spares_the_boss_and_the_barrels()
+    {
+        using var rig = new PlayerLifeRig();
+        var gunman = rig.Scene.Enemy(new Vector2(1f, 3f));
+        var boss = rig.Scene.Enemy(new Vector2(-1f, 3f));
+        boss.Role = Enemy.EnemyRole.Boss;
+        var barrel = rig.Scene.Enemy(new Vector2(0f, 2f), barrel: true);
+
+        rig.Player.ThrowBomb(true);
+        Assert.True(gunman.Hp <= 0f);
+        Assert.Equal((1f, 1f), (boss.Hp, barrel.Hp));
+        Assert.Contains("intance_skill_POW", rig.Playing());
     }
 
     // ---- the shop's questions ----

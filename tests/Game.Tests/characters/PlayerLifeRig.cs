@@ -11,6 +11,8 @@ namespace Sundown.Game.Tests.characters;
 /// scripted advertisement service.
 internal sealed class PlayerLifeRig : IDisposable
 {
+    public const int ItemLayer = 12;
+
     public readonly PlayerScene Scene;
     public readonly SoundPalette Palette;
     public readonly PanelBase LosePanel, AdsPanel;
@@ -55,6 +57,14 @@ internal sealed class PlayerLifeRig : IDisposable
     public GUIManager Gui => Scene.Panels;
     public GameTestHost Host => Scene.Host;
     public PanelBase OpenPanel => Gui.CurrentPanel;
+
+    /// The dropped item and the gold bag's sparkle, pooled by the spawn manager.
+    public void UseLootTemplates()
+    {
+        LootTemplates.Register(Scene.World, ItemLayer);
+        Scene.Spawner._poolObjects.Add(new SpawnManager.PoolTemplate(SpawnManager.DropItemName, 0));
+        Scene.Spawner._poolObjects.Add(new SpawnManager.PoolTemplate(SpawnManager.CollectCoinName, 0));
+    }
 
     /// One hurt, then the immunity runs out.
     public void Hurt(int times = 1)

@@ -77,15 +77,22 @@ public class PlayerLifeTests
         Assert.Equal(reserve, rig.Player.ModifyHp);
     }
 
-    [Fact]
-    public void An_enemys_touch_hurts()
+    [Theory]
+    [InlineData(Enemy.EnemyRole.Gunman, 3)]
+    [InlineData(Enemy.EnemyRole.Boss, 3)]
+    [InlineData(Enemy.EnemyRole.Barrel, 4)]
+    [InlineData(Enemy.EnemyRole.Seller, 4)]
+    public void An_enemys_touch_hurts_but_a_barrels_and_the_sellers_do_not(Enemy.EnemyRole role, int hp)
     {
         using var rig = new PlayerLifeRig();
         rig.Player.ApplyExtraHp(1);
-        var enemy = rig.Scene.Box("Outlaw", 0, rig.Scene.Position, Vector2.One, body: true);
-        enemy.AddComponent<Enemy>();
+        var figure = rig.Host.Create("Figure");
+        // the enemy sits on the parent of the object that carries the body
+        var body = rig.Scene.Box("Body", 0, rig.Scene.Position, Vector2.One, body: true);
+        body.Transform.SetParent(figure.Transform, keepWorldPosition: true);
+        figure.AddComponent(new Enemy { Role = role });
         rig.Scene.Steps(2);
-        Assert.Equal(3, rig.Player.Hp);
+        Assert.Equal(hp, rig.Player.Hp);
     }
 
     [Fact]
@@ -174,6 +181,21 @@ public class PlayerLifeTests
         rig.Run(0.2f);
         Assert.Same(rig.Gui.GetPanel(panel), rig.OpenPanel);
         Assert.Equal(1, rig.Ads.Created);
+    }
+
+    [Fact]
+    public void The_death_clears_the_ordinary_enemies_and_leaves_the_boss()
+    {
+        using var rig = new PlayerLifeRig();
+        var gunman = rig.Scene.Enemy(new Vector2(1f, 3f));
+        var boss = rig.Scene.Enemy(new Vector2(-1f, 3f));
+        boss.Role = Enemy.EnemyRole.Boss;
+        rig.Player.PlayerDie();
+        rig.Run(1.9f);
+        Assert.True(gunman.GameObject.ActiveSelf);
+        rig.Run(0.2f);
+        Assert.False(gunman.GameObject.ActiveSelf);
+        Assert.True(boss.GameObject.ActiveSelf);
     }
 
     [Fact]

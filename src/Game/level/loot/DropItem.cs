@@ -77,7 +77,7 @@ namespace CoreGame
 
         private void Sparkle(SpawnManager spawner)
         {
-            var fx = spawner?.GetPoolObject(LootEffects.CollectCoinName);
+            var fx = spawner?.GetPoolObject(SpawnManager.CollectCoinName);
             if (fx == null) return;
             fx.Transform.Position = Transform.Position;
             fx.StartSelfDespawnAfter(CoinSparkleSeconds);

@@ -6,9 +6,6 @@ namespace CoreGame
     /// and its gold.
     public static class LootDrops
     {
-        /// The pooled item template.
-        public const string DropItemName = "DropItem";
-
         /// The first entry of that kind in stored order, or null.
         public static ItemData GetItem(List<ItemData> items, ItemType type)
         {
@@ -28,7 +25,7 @@ namespace CoreGame
             var entry = GetItem(spawner.Items, record.Item);
             if (entry != null && (entry.Type != ItemType.Bullet || CanTakeAmmo()))
             {
-                var item = spawner.GetPoolObject(DropItemName) as DropItem;
+                var item = spawner.GetPoolObject(SpawnManager.DropItemName) as DropItem;
                 item?.SetupItem(entry, enemy.Transform.Position, !enemy.IsBarrel);
             }
             if (record.DeadCoin != 0) GameController.IncreaseGold(record.DeadCoin);

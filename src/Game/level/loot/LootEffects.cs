@@ -6,10 +6,6 @@ namespace CoreGame
     /// for the dropped items and the shop.
     public static class LootEffects
     {
-        public const int GOLD_BAG_VALUE = 200;
-        /// The pooled sparkle a collected gold bag leaves.
-        public const string CollectCoinName = "CollectCoin";
-
         public const string CoinSound = "CollectCoin/Random";
         public const string PowerUpSound = "Player/hero_powerup";
         public const string HorseSound = "CollectItems/earn_horse";
@@ -33,7 +29,7 @@ namespace CoreGame
             var player = GameController.Instance?.Player;
             switch (item)
             {
-                case ItemType.Coin: GameController.IncreaseGold(GOLD_BAG_VALUE); break;
+                case ItemType.Coin: GameController.IncreaseGold(SpawnManager.GOLD_BAG_VALUE); break;
                 case ItemType.Boots: player?.ApplySpeedBoost(); break;
                 case ItemType.BoostRange: player?.ApplyWeaponIncreaseRange(); break;
                 case ItemType.Pow: player?.ThrowBomb(true); break;

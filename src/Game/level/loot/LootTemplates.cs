@@ -17,13 +17,13 @@ namespace CoreGame
         /// Items and sparkles go on this physics layer; let it meet only the player's.
         public static void Register(World world, int itemLayer)
         {
-            world.Templates.Register(LootDrops.DropItemName, (w, parent) => BuildDropItem(w, parent, itemLayer));
-            world.Templates.Register(LootEffects.CollectCoinName, BuildCollectCoin);
+            world.Templates.Register(SpawnManager.DropItemName, (w, parent) => BuildDropItem(w, parent, itemLayer));
+            world.Templates.Register(SpawnManager.CollectCoinName, BuildCollectCoin);
         }
 
         public static GameObject BuildDropItem(World world, Transform parent, int itemLayer)
         {
-            var go = world.CreateObject(LootDrops.DropItemName, parent);
+            var go = world.CreateObject(SpawnManager.DropItemName, parent);
             go.Layer = itemLayer;
             go.AddComponent<Rigidbody>().IsKinematic = true;
             go.AddComponent(new BoxCollider { Size = ItemTouchSize });
@@ -34,7 +34,7 @@ namespace CoreGame
 
         public static GameObject BuildCollectCoin(World world, Transform parent)
         {
-            var go = world.CreateObject(LootEffects.CollectCoinName, parent);
+            var go = world.CreateObject(SpawnManager.CollectCoinName, parent);
             go.AddComponent(new SkeletonAnimation { SkeletonName = EffectsSkeleton, Loop = false, AnimationName = CoinBurstAnim });
             go.AddComponent<CoinSparkle>();
             return go;

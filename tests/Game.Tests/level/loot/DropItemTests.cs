@@ -9,8 +9,6 @@ namespace Sundown.Game.Tests.level.loot;
 [Collection("SoundPalette")]
 public class DropItemTests
 {
-    private const int ItemLayer = 12;
-
     [Theory]
     [InlineData(3f, true, "drop_left")]
     [InlineData(2.5f, true, "drop_right")]
@@ -69,7 +67,7 @@ public class DropItemTests
         rig.Scene.Steps(2);
         Assert.Equal(200, rig.Game.PlayerGold);
 
-        var sparkle = rig.Scene.World.Find(LootEffects.CollectCoinName);
+        var sparkle = rig.Scene.World.Find(SpawnManager.CollectCoinName);
         Assert.NotNull(sparkle);
         Assert.True(sparkle.ActiveSelf);
         Assert.Equal(item.Transform.Position2, sparkle.Transform.Position2);
@@ -111,8 +109,8 @@ public class DropItemTests
 
     internal static DropItem Drop(PlayerLifeRig rig, ItemType type, Vector2 at, bool playAnim = true)
     {
-        LootTemplates.Register(rig.Scene.World, ItemLayer);
-        var item = (DropItem)rig.Scene.Spawner.GetPoolObject(LootDrops.DropItemName);
+        if (!rig.Scene.World.Templates.Has(SpawnManager.DropItemName)) rig.UseLootTemplates();
+        var item = (DropItem)rig.Scene.Spawner.GetPoolObject(SpawnManager.DropItemName);
         item.SetupItem(ItemData.Create(type, "", 0, type.ToString()), new Vector3(at, 0f), playAnim);
         return item;
     }

@@ -32,9 +32,9 @@ public class LootDropsTests
         if (ownsGun) rig.Player.BuyWeapon(ItemType.ShotGun);
         var enemy = Fallen(rig, item, gold, new Vector2(1f, -9f));
 
-        rig.Scene.Spawner.DropItems(enemy);
+        LootDrops.DropItems(rig.Scene.Spawner, enemy);
         Assert.Equal(gold, rig.Game.PlayerGold);
-        var dropped = rig.Scene.World.Find(LootDrops.DropItemName)?.GetComponent<DropItem>();
+        var dropped = rig.Scene.World.Find(SpawnManager.DropItemName)?.GetComponent<DropItem>();
         Assert.Equal(drops, dropped != null && dropped.GameObject.ActiveSelf ? 1 : 0);
         if (dropped == null) return;
         Assert.Equal(item, dropped.Data.Type);
@@ -48,9 +48,9 @@ public class LootDropsTests
         using var rig = Rig();
         var enemy = Fallen(rig, ItemType.Boots, 30, Vector2.Zero);
         enemy.Hp = 1f;
-        rig.Scene.Spawner.DropItems(enemy);
+        LootDrops.DropItems(rig.Scene.Spawner, enemy);
         Assert.Equal(0, rig.Game.PlayerGold);
-        Assert.Null(rig.Scene.World.Find(LootDrops.DropItemName));
+        Assert.Null(rig.Scene.World.Find(SpawnManager.DropItemName));
     }
 
     [Fact]
@@ -58,9 +58,9 @@ public class LootDropsTests
     {
         using var rig = Rig();
         var barrel = Fallen(rig, ItemType.Boots, 0, new Vector2(-2f, -7f));
-        barrel.IsBarrel = true;
-        rig.Scene.Spawner.DropItems(barrel);
-        var dropped = rig.Scene.World.Find(LootDrops.DropItemName).GetComponent<DropItem>();
+        barrel.Role = Enemy.EnemyRole.Barrel;
+        LootDrops.DropItems(rig.Scene.Spawner, barrel);
+        var dropped = rig.Scene.World.Find(SpawnManager.DropItemName).GetComponent<DropItem>();
         Assert.Equal(new Vector2(-2f, -7f), dropped.Transform.Position2);
         Assert.Null(dropped._icon.AnimationState.GetCurrent(1));
     }
@@ -68,7 +68,7 @@ public class LootDropsTests
     private static PlayerLifeRig Rig()
     {
         var rig = new PlayerLifeRig(skeleton: true);
-        LootTemplates.Register(rig.Scene.World, 12);
+        rig.UseLootTemplates();
         var table = rig.Scene.Spawner.Items;
         foreach (var kind in new[] { ItemType.Coin, ItemType.Boots, ItemType.Bullet })
             table.Add(ItemData.Create(kind, "", 0, kind.ToString()));
