@@ -16,7 +16,7 @@ public class AutoplayTests
         using var rig = new PlayerLifeRig();
         var autoplay = Start(rig);
         var input = rig.Scene.World.Input;
-        float left = float.MaxValue, right = float.MinValue;
+        float left = float.MaxValue, right = float.MinValue, heroLeft = float.MaxValue, heroRight = float.MinValue;
         int released = 0;
 
         rig.Host.RunFrames(2);
@@ -28,11 +28,14 @@ public class AutoplayTests
             if (input.PointerReleasedThisFrame) released++;
             left = System.MathF.Min(left, input.PointerPosition.X);
             right = System.MathF.Max(right, input.PointerPosition.X);
+            heroLeft = System.MathF.Min(heroLeft, rig.Scene.Position.X);
+            heroRight = System.MathF.Max(heroRight, rig.Scene.Position.X);
         }
         Assert.True(autoplay.FingerDown);
         Assert.True(rig.Player.IsPressed);
         Assert.Equal(0, released);
         Assert.True(left < 120f && right > 420f, $"swept {left}..{right}");
+        Assert.True(heroLeft < -2f && heroRight > 2f, $"the hero went {heroLeft}..{heroRight}");
         Assert.Null(rig.OpenPanel);
     }
 
@@ -88,6 +91,24 @@ public class AutoplayTests
         rig.Gui.OpenPanel(GUIManager.Panel.Pause);
         rig.Host.RunSeconds(1.2f);
         Assert.Null(rig.OpenPanel);
+    }
+
+    [Fact]
+    public void Playing_by_itself_among_items_on_the_ground_allocates_nothing_per_frame()
+    {
+        using var rig = new PlayerLifeRig(skeleton: true);
+        var scroller = rig.Host.Create("Scroller").AddComponent(new BGScroller { tileSizeZ = 1000f, RunSpeed = 0.5f });
+        rig.Game.Scroller = scroller;
+        scroller.IsStop = false;
+        for (int i = 0; i < 6; i++)
+            level.loot.DropItemTests.Drop(rig, ItemType.Boots, new System.Numerics.Vector2(-3f + i, -6f));
+        Start(rig);
+        rig.Host.RunFrames(300);
+
+        long before = System.GC.GetAllocatedBytesForCurrentThread();
+        rig.Host.RunFrames(300);
+        Assert.Equal(0, System.GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(rig.Player.IsPressed);
     }
 
     [Fact]

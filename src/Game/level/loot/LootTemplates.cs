@@ -14,28 +14,29 @@ namespace CoreGame
         private const string EffectsSkeleton = "fx";
         private const string CoinBurstAnim = "coin_burst";
 
-        /// Items and sparkles go on this physics layer; let it meet only the player's.
-        public static void Register(World world, int itemLayer)
+        /// Items go on this physics layer; let it meet only the player's. Without figures (a scene with
+        /// no skeleton library) the objects work unseen.
+        public static void Register(World world, int itemLayer, bool figures = true)
         {
-            world.Templates.Register(SpawnManager.DropItemName, (w, parent) => BuildDropItem(w, parent, itemLayer));
-            world.Templates.Register(SpawnManager.CollectCoinName, BuildCollectCoin);
+            world.Templates.Register(SpawnManager.DropItemName, (w, parent) => BuildDropItem(w, parent, itemLayer, figures));
+            world.Templates.Register(SpawnManager.CollectCoinName, (w, parent) => BuildCollectCoin(w, parent, figures));
         }
 
-        public static GameObject BuildDropItem(World world, Transform parent, int itemLayer)
+        public static GameObject BuildDropItem(World world, Transform parent, int itemLayer, bool figures = true)
         {
             var go = world.CreateObject(SpawnManager.DropItemName, parent);
             go.Layer = itemLayer;
             go.AddComponent<Rigidbody>().IsKinematic = true;
             go.AddComponent(new BoxCollider { Size = ItemTouchSize });
-            var figure = go.AddComponent(new SkeletonAnimation { SkeletonName = ItemsSkeleton, Loop = true });
+            var figure = figures ? go.AddComponent(new SkeletonAnimation { SkeletonName = ItemsSkeleton, Loop = true }) : null;
             go.AddComponent(new DropItem { _icon = figure });
             return go;
         }
 
-        public static GameObject BuildCollectCoin(World world, Transform parent)
+        public static GameObject BuildCollectCoin(World world, Transform parent, bool figures = true)
         {
             var go = world.CreateObject(SpawnManager.CollectCoinName, parent);
-            go.AddComponent(new SkeletonAnimation { SkeletonName = EffectsSkeleton, Loop = false, AnimationName = CoinBurstAnim });
+            if (figures) go.AddComponent(new SkeletonAnimation { SkeletonName = EffectsSkeleton, Loop = false, AnimationName = CoinBurstAnim });
             go.AddComponent<CoinSparkle>();
             return go;
         }
