@@ -12,7 +12,7 @@ namespace Core
         public const int CanvasOrder = 100;
         public const string AnimState = "Load";
         /// Real seconds of one pass of the loading animation; one stretch per chamber.
-        public const float PassSeconds = 2.4f;
+        public const float PassSeconds = 1.0f;
 
         private static readonly Color Sky = new(0.36f, 0.13f, 0.12f, 1f);
         private static readonly Color Dusk = new(0.5f, 0.18f, 0.14f, 1f);

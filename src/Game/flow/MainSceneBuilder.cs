@@ -36,7 +36,6 @@ public static class MainSceneBuilder
         var cam = world.CreateObject("Main Camera");
         cam.Transform.LocalPosition = new Vector3(0f, -11.84f, -10f);
         cam.AddComponent<Camera>().OrthographicSize = 8f;
-        GameControllerBuilder.Build(world);
 
         // services the boot screen calls as soon as it exists
         world.CreateObject("DownloadFileUtil").AddComponent<DownloadFileUtil>();
@@ -55,7 +54,9 @@ public static class MainSceneBuilder
         world.CreateObject("AdNetworkStandIn").AddComponent<AdNetworkStandIn>();
 
         var gui = BuildGui(world, out var mainSizeScreen);
-        PlaySceneBuilder.Build(world, new PlaySceneOptions { ContentDir = options.ContentDir, Camera = cam.GetComponent<Camera>() });
+        var play = PlaySceneBuilder.Build(world, new PlaySceneOptions { ContentDir = options.ContentDir, Camera = cam.GetComponent<Camera>() });
+        // the on-screen sticks and buttons appear only in the joystick scheme
+        if (gui.HUD != null && play?.Player != null) ControlsBuilder.Build(world, gui.HUD.Transform, play.Player, gui);
 
         var managerGo = world.CreateObject("MainGameManager");
         managerGo.AddComponent<GlobalData>();

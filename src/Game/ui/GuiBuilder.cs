@@ -58,6 +58,11 @@ public static class GuiBuilder
         if (oldHome != null) world.Destroy(oldHome.GameObject);
         gui.Panels[(int)GUIManager.Panel.Home] = BuildHomePanel(world, panelsParent, gui);
         gui.Panels[(int)GUIManager.Panel.StartLevel] = BuildStartLevelPanel(world, panelsParent);
+        gui.Panels[(int)GUIManager.Panel.SellerShop] = WeaponShopPanelBuilder.Build(world, panelsParent);
+        gui.Panels[(int)GUIManager.Panel.Pause] = PausePanelBuilder.Build(world, panelsParent);
+        gui.Panels[(int)GUIManager.Panel.Win] = WinPanelBuilder.Build(world, panelsParent);
+        gui.Panels[(int)GUIManager.Panel.Lose] = LosePanelBuilder.Build(world, panelsParent);
+        gui.Panels[(int)GUIManager.Panel.Ads] = AdsPanelBuilder.Build(world, panelsParent);
         if (hud != null) BuildHud(world, hud, gui);
     }
 

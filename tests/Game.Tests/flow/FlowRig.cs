@@ -62,7 +62,12 @@ internal sealed class FlowRig : IDisposable
         var gui = new GUIManager();
         GuiBuilder.Build(World, panels.Transform, Hud, gui);
         foreach (var p in new[] { GUIManager.Panel.SellerShop, GUIManager.Panel.Pause, GUIManager.Panel.Win, GUIManager.Panel.Lose, GUIManager.Panel.Ads })
+        {
+            // the real panel leaves, so it cannot take taps meant for the panels under test
+            var built = gui.Panels[(int)p];
+            if (built != null) World.DestroyImmediate(built.GameObject);
             gui.Panels[(int)p] = Host.Create(p + "Panel", panels.Transform).AddComponent<StandInPanel>();
+        }
         Gui = canvas.GameObject.AddComponent(gui);
 
         World.Events.Subscribe(GameEvent.Load, () => Events.Add(GameEvent.Load));

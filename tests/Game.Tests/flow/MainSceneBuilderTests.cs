@@ -43,7 +43,8 @@ public class MainSceneBuilderTests
         using var run = new BootRun();
         run.Start(contentUrl: null);
         run.RunToHome();
-        run.RunFrames(200);
+        // past the stand-in ad network's first loads (up to 3 real seconds after the boot)
+        run.RunFrames(600);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         run.RunFrames(300);

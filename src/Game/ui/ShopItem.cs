@@ -1,0 +1,106 @@
+using System;
+using CoreGame;
+using Sundown.Engine;
+
+/// One offer of the weapon shop: name, picture, price and buy button, with a sold-out overlay once
+/// the item cannot be bought any more.
+public sealed class ShopItem : Behaviour
+{
+    public const string BuySound = "UI/UI_confirm";
+    public const string RefuseSound = "UI/UI_cancel";
+
+    // ---- scene settings ----
+    public Text Cost;
+    public Text Title;
+    public Image Icon;
+    /// The row's background; nothing in the game changes it.
+    public Image BtnBackGround;
+    public Button BuyBtn;
+    public CanvasGroup SoldOut;
+    /// The row's own rectangle, placed by the shop in its list.
+    public UIElement Root;
+
+    private ItemData _item;
+    private Action _buy;
+    private Action _purchased;
+
+    public ItemData Item => _item;
+
+    protected override StepFlags Steps => StepFlags.None;
+
+    /// Fills the row; purchased runs after a purchase (the shop refreshes every row).
+    public void InitItem(ItemData item, Action purchased = null)
+    {
+        _item = item;
+        _purchased = purchased;
+        if (Title != null) Title.Value = item.Name;
+        if (Cost != null) Cost.Value = PanelLook.Grouped(item.Price);
+        if (Icon != null)
+        {
+            Icon.Texture = item.Icon;
+            // without a picture the row's drawn mark shows instead
+            Icon.Enabled = !string.IsNullOrEmpty(item.Icon);
+        }
+        if (BuyBtn != null)
+        {
+            BuyBtn.Interactable = GameController.CheckEnoughGold(item.Price);
+            _buy ??= BuyItem;
+            BuyBtn.OnClick.RemoveListener(_buy);
+            BuyBtn.OnClick.AddListener(_buy);
+        }
+    }
+
+    public void Refresh()
+    {
+        if (_item == null) return;
+        SetSoldOut(false);
+        bool enough = GameController.CheckEnoughGold(_item.Price);
+        bool buyable = CheckBuyAble(_item.Type);
+        if (BuyBtn != null) BuyBtn.Interactable = enough && buyable;
+        SetSoldOut(!buyable);
+    }
+
+    public void BuyItem()
+    {
+        if (_item == null) return;
+        if (GameController.CheckEnoughGold(_item.Price))
+        {
+            GameController.IsCheckOutSucess(_item.Price, true);
+            ApplyAsPickUp(_item.Type);
+            _purchased?.Invoke();
+            SoundPalette.PlaySound(BuySound, 1f, 1f);
+            return;
+        }
+        SoundPalette.PlaySound(RefuseSound, 1f, 1f);
+    }
+
+    private void SetSoldOut(bool shown)
+    {
+        if (SoldOut == null) return;
+        SoldOut.Alpha = shown ? 1f : 0f;
+        // the overlay never takes the touch meant for the row
+        SoldOut.BlocksRaycasts = false;
+    }
+
+    // Stand in for the player's CheckBuyAbleWeapon and the spawn manager's HandleLootItem until they
+    // are in the game: the horse is known; the weapon owns only the revolvers.
+    private static bool CheckBuyAble(ItemType type)
+    {
+        var p = GameController.Instance?.Player;
+        switch (type)
+        {
+            case ItemType.Horse: return p != null && !p.IsOnHorse;
+            case ItemType.ShotGun:
+            case ItemType.Magnum:
+            case ItemType.Machine:
+            case ItemType.Bomb:
+                return p != null;
+            default: return false;
+        }
+    }
+
+    private static void ApplyAsPickUp(ItemType type)
+    {
+        if (type == ItemType.Horse) GameController.Instance?.Player?.ApplyOnHorse();
+    }
+}
