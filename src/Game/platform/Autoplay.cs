@@ -7,8 +7,9 @@ using Sundown.Engine;
 /// the lower half of the play area and swept left and right, fed through the world's input like the
 /// mouse. It is never lifted while the hero holds it, since that pauses the game; a finger the hero
 /// does not hold (it went down before play, or the hero fell since) is lifted and pressed again.
-/// Where a panel waits for a choice it takes the one that keeps playing: play on the home panel, a
-/// paid revive on the revive offer, closing the pause panel and the shop. The other panels go on by
+/// Where a panel waits for a choice it takes the one that keeps playing: play on the home panel, the
+/// revive (for gold, else by a video) on the revive offer, closing the pause panel, the shop and an
+/// advertisement once it can be closed. The other panels go on by
 /// themselves.
 public sealed class Autoplay : PersistentSingleton<Autoplay>
 {
@@ -55,6 +56,13 @@ public sealed class Autoplay : PersistentSingleton<Autoplay>
     {
         // panels freeze game time; the finger keeps real time
         float dt = Time.UnscaledDeltaTime;
+        // an advertisement covers everything and waits for its close button
+        var ad = AdNetworkStandIn.Instance?.Overlay;
+        if (ad != null && ad.IsOpen)
+        {
+            if (ad.CanClose) ad.Close();
+            return;
+        }
         var gui = GUIManager.Instance;
         var open = gui != null ? gui.CurrentPanel : null;
         if (open != null)
@@ -105,7 +113,7 @@ public sealed class Autoplay : PersistentSingleton<Autoplay>
         _panelTaken = true;
 
         if (open == gui.GetPanel(GUIManager.Panel.Home)) PressPlay(gui, open as HomePanel);
-        else if (open == gui.GetPanel(GUIManager.Panel.Ads)) BuyRevive();
+        else if (open == gui.GetPanel(GUIManager.Panel.Ads)) TakeRevive(open as AdsPanel);
         else if (open == gui.GetPanel(GUIManager.Panel.Pause) || open == gui.GetPanel(GUIManager.Panel.SellerShop)) gui.ClosePanel();
     }
 
@@ -116,9 +124,17 @@ public sealed class Autoplay : PersistentSingleton<Autoplay>
         else gui.PlayeGame();
     }
 
-    // without the gold the offer runs out by itself and the home panel follows
-    private static void BuyRevive()
+    // The offer's own buttons: gold when it is there, the video otherwise. A bare stand-in for the
+    // offer is paid for directly, or left to its own end without the gold.
+    private static void TakeRevive(AdsPanel offer)
     {
+        bool enoughGold = GameController.CheckEnoughGold(PlayerController.LifePrice);
+        if (offer != null)
+        {
+            if (enoughGold) offer.PlayerBuyLife();
+            else offer.PlayerChooseRewardVideo();
+            return;
+        }
         var player = GameController.Instance?.Player;
         if (player != null && GameController.IsCheckOutSucess(PlayerController.LifePrice, true)) player.PlayerBuyLife();
     }

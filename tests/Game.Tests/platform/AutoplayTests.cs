@@ -94,6 +94,21 @@ public class AutoplayTests
     }
 
     [Fact]
+    public void An_advertisement_is_closed_once_it_can_be()
+    {
+        using var rig = new PlayerLifeRig();
+        var network = rig.Host.Create("AdNetwork").AddComponent<AdNetworkStandIn>();
+        Start(rig);
+        var creative = new AdNetworkStandInCreative("Tonic", "Cures all", "$1", Color.White, Color.Black);
+        network.Overlay.Open(AdNetworkStandInAdKind.Interstitial, 2f, false, creative);
+
+        rig.Host.RunSeconds(1.9f);
+        Assert.True(network.Overlay.IsOpen);
+        rig.Host.RunSeconds(0.2f);
+        Assert.False(network.Overlay.IsOpen);
+    }
+
+    [Fact]
     public void Playing_by_itself_among_items_on_the_ground_allocates_nothing_per_frame()
     {
         using var rig = new PlayerLifeRig(skeleton: true);
