@@ -137,6 +137,8 @@ public static partial class PlaySceneBuilder
         var press = playArea.AddComponent<PressGesture>();
         var release = playArea.AddComponent<ReleaseGesture>();
 
+        WeaponTemplates.Register(world);
+        WeaponTemplates.BuildSpawner(world, root.Transform);
         var spawner = BuildSpawner(world, root.Transform, scroller);
         var player = BuildPlayer(world, root.Transform, camera, press, release, figures);
 

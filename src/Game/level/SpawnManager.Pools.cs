@@ -160,6 +160,7 @@ namespace CoreGame
         /// The pooled objects back to their pools; dropped items stay unless isAll.
         public void DespawnAllBulletsAndPoolObjects(bool isAll)
         {
+            DespawnAllBullets();
             _objectScratch.Clear();
             for (int i = 0; i < _activeObjectToPools.Count; i++) _objectScratch.Add(_activeObjectToPools[i]);
             for (int i = 0; i < _objectScratch.Count; i++)
