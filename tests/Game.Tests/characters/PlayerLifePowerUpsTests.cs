@@ -58,6 +58,34 @@ public class PlayerLifePowerUpsTests
         Assert.Contains("intance_skill_POW", rig.Playing());
     }
 
+    // ---- boosts through the weapon ----
+
+    [Fact]
+    public void A_range_boost_at_the_ceiling_still_reaches_the_weapon()
+    {
+        using var rig = new PlayerLifeRig();
+        for (int i = 0; i < 3; i++) rig.Player.ApplyWeaponIncreaseRange();
+        rig.Scene.Gun.BuffRange(0f);
+        rig.Player.ApplyWeaponIncreaseRange();
+        Assert.Equal(0.3f, rig.Scene.Gun.ModifyRange, 5);
+    }
+
+    [Fact]
+    public void A_continue_hands_the_lowered_range_to_the_weapon_and_ends_its_frenzy()
+    {
+        using var rig = new PlayerLifeRig();
+        rig.Player.ApplyWeaponIncreaseRange();
+        rig.Player.ApplyWeaponIncreaseRange();
+        rig.Player.ApplyWeaponEnhance();
+        Assert.True(rig.Scene.Gun.IsFrenzy);
+
+        rig.Player.PlayerDie();
+        rig.Player.Revive(false);
+        Assert.Equal(0.1f, rig.Scene.Gun.ModifyRange, 5);
+        Assert.Equal(0f, rig.Scene.Gun.ModifyFireRate);
+        Assert.False(rig.Scene.Gun.IsFrenzy);
+    }
+
     // ---- the shop's questions ----
 
     [Theory]

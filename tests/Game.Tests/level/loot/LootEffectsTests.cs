@@ -18,7 +18,7 @@ public class LootEffectsTests
     [InlineData(ItemType.BoostRange, false, "Player/hero_powerup", "range 0.1")]
     [InlineData(ItemType.Pow, false, "intance_skill_POW", "flash")]
     [InlineData(ItemType.Horse, false, "CollectItems/earn_horse", "horse 3")]
-    [InlineData(ItemType.ShootBuff, false, "Player/hero_powerup", "")]
+    [InlineData(ItemType.ShootBuff, false, "Player/hero_powerup", "frenzy")]
     [InlineData(ItemType.Bullet, true, "UI/UI_select_item", "shotgun 20")]
     [InlineData(ItemType.DeadSkull, false, "Player/hero_die", "dead")]
     [InlineData(ItemType.ExtraHp, false, "Player/hero_powerup", "reserve 3")]
@@ -66,6 +66,7 @@ public class LootEffectsTests
             ["dead"] = p.State == State.DEAD ? "" : null,
             ["flash"] = rig.Wipe.CurrentState == "Flash" ? "" : null,
             ["bomb"] = rig.Scene.Gun.IsBombAble ? "" : null,
+            ["frenzy"] = rig.Scene.Gun.IsFrenzy ? "" : null,
         };
         foreach (var (name, gun) in new[] { ("shotgun", Gun.ShotGun), ("magnum", Gun.Magnum), ("machine", Gun.Machine) })
             s[name] = guns.TryGetValue(gun, out int ammo) ? ammo.ToString(CultureInfo.InvariantCulture) : null;
