@@ -41,6 +41,7 @@ public static class GameEntry
             options.Scene = null;
         }
         world.LoadSceneNow(options.Scene ?? MainSceneBuilder.SceneName);
+        Autoplay.Install(world, options);
         if (options.Level > 0 && options.Scene == null)
             world.CreateObject("LevelStarter").AddComponent(new LevelStarter { Level = options.Level });
     }

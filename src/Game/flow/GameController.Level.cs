@@ -81,7 +81,11 @@ namespace CoreGame
             StartRandomEnemies();
         }
 
-        public void Victory() => StartRoutine(VictoryRoutine());
+        public void Victory()
+        {
+            MarkVictory();
+            StartRoutine(VictoryRoutine());
+        }
 
         /// Rescans the path grid within the bound collider.
         public void UpgradeGraph()
@@ -117,12 +121,14 @@ namespace CoreGame
         }
 
         // ---- calls into the player and the spawner ----
-        // Each player call stands for one operation of its life (Revive(true), NextLevelReset(),
-        // Revive(false), ThrowBomb(false)); those are not in the game yet.
 
-        private void ResetPlayer(bool isRetry) { }
+        private void ResetPlayer(bool isRetry)
+        {
+            if (isRetry) Player?.Revive(true);
+            else Player?.NextLevelReset();
+        }
 
-        private void RevivePlayer() { }
+        private void RevivePlayer() => Player?.Revive(false);
 
         private void SetupSpawner(string levelName) => SpawnManager?.SetupLevel(levelName);
 
@@ -133,6 +139,6 @@ namespace CoreGame
         private void KillOrdinaryEnemies() => SpawnManager?.KillAllActiveEnemies();
 
         /// The bomb button.
-        internal void ThrowPlayerBomb() { }
+        internal void ThrowPlayerBomb() => Player?.ThrowBomb(false);
     }
 }

@@ -31,6 +31,8 @@ public static partial class PlaySceneBuilder
     // ---- settings: physics layers (the map's own are MapLayers) ----
     public const int PlayerLayer = 8;
     public const int EnemyLayer = 11;
+    /// Dropped items: they meet only the player.
+    public const int ItemLayer = 14;
 
     // ---- settings: the scroller ----
     /// Pass length until a map that knows its length is attached, world units.
@@ -156,7 +158,7 @@ public static partial class PlaySceneBuilder
             palette.GameObject.Transform.SetParent(root.Transform);
         }
         RegisterEnemyTemplates(world, figures);
-        RegisterPooledObjects(world);
+        RegisterPooledObjects(world, figures);
         return controller;
     }
 
@@ -269,10 +271,12 @@ public static partial class PlaySceneBuilder
         return go;
     }
 
-    private static void RegisterPooledObjects(World world)
+    private static void RegisterPooledObjects(World world, bool figures)
     {
-        world.Templates.Register(SpawnManager.DropItemName, (w, parent) => PooledShape(w, parent, DrawCoinBag));
-        world.Templates.Register(SpawnManager.CollectCoinName, (w, parent) => PooledShape(w, parent, DrawSparkle));
+        world.Physics.SetLayerName(ItemLayer, "Item");
+        for (int layer = 0; layer < 32; layer++)
+            if (layer != PlayerLayer) world.Physics.SetLayerCollision(ItemLayer, layer, false);
+        LootTemplates.Register(world, ItemLayer, figures);
         world.Templates.Register(DeadFxName, (w, parent) => PooledShape(w, parent, DrawDustPuff));
     }
 

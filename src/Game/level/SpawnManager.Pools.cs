@@ -191,7 +191,7 @@ namespace CoreGame
         public void DropItems(Enemy enemy)
         {
             if (enemy == null || enemy.Hp > 0f || enemy.SpawnData == null) return;
-            if (enemy.SpawnData.DeadCoin != 0) GameController.IncreaseGold(enemy.SpawnData.DeadCoin);
+            LootDrops.DropItems(this, enemy);
         }
 
         // ---- helpers ----

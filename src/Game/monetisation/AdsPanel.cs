@@ -160,5 +160,5 @@ public sealed class AdsPanel : PanelBase
     private void OpenHome() => GUIManager.Instance?.OpenPanel(GUIManager.Panel.Home);
 
     // stands in for the player's PlayerBuyLife (one continue, used up at once by the continue)
-    private static void Revive() => GameController.Instance?.ContinueGame();
+    private static void Revive() => GameController.Instance?.Player?.PlayerBuyLife();
 }

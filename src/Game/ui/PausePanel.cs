@@ -91,13 +91,11 @@ public sealed class PausePanel : PanelBase
         for (int i = 0; i < EmptyHearts.Count; i++) EmptyHearts[i]?.SetActive(i >= reserve);
     }
 
-    // stand in for the weapon's owned guns and the player's EquipWeapon until they are in the game:
-    // for now only the revolvers are owned
     private static bool OwnedAmmo(PlayerController p, WeaponType gun, out int ammo)
     {
         ammo = 0;
-        return false;
+        return p.HandGun != null && p.HandGun.EquipableGuns.TryGetValue(gun, out ammo);
     }
 
-    private static void Equip(PlayerController p, WeaponType gun) { }
+    private static void Equip(PlayerController p, WeaponType gun) => p.EquipWeapon(gun);
 }

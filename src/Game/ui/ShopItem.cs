@@ -82,25 +82,13 @@ public sealed class ShopItem : Behaviour
         SoldOut.BlocksRaycasts = false;
     }
 
-    // Stand in for the player's CheckBuyAbleWeapon and the spawn manager's HandleLootItem until they
-    // are in the game: the horse is known; the weapon owns only the revolvers.
-    private static bool CheckBuyAble(ItemType type)
-    {
-        var p = GameController.Instance?.Player;
-        switch (type)
-        {
-            case ItemType.Horse: return p != null && !p.IsOnHorse;
-            case ItemType.ShotGun:
-            case ItemType.Magnum:
-            case ItemType.Machine:
-            case ItemType.Bomb:
-                return p != null;
-            default: return false;
-        }
-    }
+    // a purchase acts exactly like picking the item up
+    private static bool CheckBuyAble(ItemType type) => GameController.Instance?.Player?.CheckBuyAbleWeapon(type) ?? false;
 
     private static void ApplyAsPickUp(ItemType type)
     {
-        if (type == ItemType.Horse) GameController.Instance?.Player?.ApplyOnHorse();
+        var spawner = SpawnManager.Instance;
+        if (spawner != null) spawner.HandleLootItem(type);
+        else LootEffects.Apply(type, System.Numerics.Vector3.Zero);
     }
 }

@@ -310,9 +310,7 @@ public class PlayerLifeTests
 
         rig.Player.PlayerBuyLife();
         Assert.Null(rig.OpenPanel); // the level's continue closed it
-        Assert.Equal(1, rig.Player.ContinueCount);
-        rig.Player.Revive(false); // the continue's revive of the character
-        Assert.Equal(0, rig.Player.ContinueCount);
+        Assert.Equal(0, rig.Player.ContinueCount); // the continue's revive took the bought one
         Assert.Equal(State.WALKFORWARD, rig.Player.State);
     }
 

@@ -42,7 +42,8 @@ internal sealed class PanelRig : IDisposable
         });
         Host.Create("managers").AddComponent<EscapeHandler>();
         Game = GameControllerBuilder.Build(World);
-        Player = Host.Create("Player").AddComponent(new PlayerController());
+        var gun = Host.Create("HandGun").AddComponent<WeaponDoubleHandgun>();
+        Player = Host.Create("Player").AddComponent(new PlayerController { HandGun = gun });
         Game.Player = Player;
 
         var canvas = Host.Create("GUI").AddComponent<Canvas>();
