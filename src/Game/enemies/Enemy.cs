@@ -101,6 +101,7 @@ namespace CoreGame
             }
         }
 
+        // the fixed step only carries the play scene builder's bare figures (Enemy.PlaySceneShim.cs)
         protected override StepFlags Steps => StepFlags.Frame | StepFlags.Fixed;
 
         // ---- lifecycle ----
