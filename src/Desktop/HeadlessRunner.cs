@@ -24,5 +24,6 @@ internal static class HeadlessRunner
             stats.Frame();
         }
         stats.Report();
+        System.Console.WriteLine(RunStats.Summary(world));
     }
 }

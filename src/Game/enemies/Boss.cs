@@ -2,12 +2,13 @@ using Sundown.Engine;
 
 namespace CoreGame
 {
-    /// Base of every boss: its appearance starts the boss fight, its death wins the level, and every
-    /// hit costs it exactly one point, so its record's health is the number of hits it takes.
+    /// Base of every boss: its entry starts the boss fight, its death wins the level, and every hit
+    /// costs it exactly one point, so its record's health is the number of hits it takes.
     public class Boss : Enemy
     {
-        private const string DeathSound = "Boss/Random";
+        public const string DeathSound = "Boss/Random";
 
+        /// The map stops, this boss becomes the current one, the boss music and random enemies start.
         public override void OnFinishSpawn() => GameController.Instance?.BossAppear(this);
 
         public override void Dead()
@@ -30,6 +31,10 @@ namespace CoreGame
             base.OnDesSpawn();
         }
 
+        /// One point whatever the damage, the screen-clearing blast's included.
         public override void Hit(float damage) => base.Hit(1f);
+
+        /// The enemy's own death sequence, for bosses that decide the victory themselves.
+        protected void DieAsEnemy() => base.Dead();
     }
 }

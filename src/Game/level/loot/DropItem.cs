@@ -1,0 +1,103 @@
+using System;
+using System.Numerics;
+using Sundown.Engine;
+
+namespace CoreGame
+{
+    /// An item lying on the ground, taken from the pool "DropItem": it rides down with the map, is
+    /// collected once on the player's touch, and goes back to its pool when it scrolls off the bottom
+    /// of the playfield or when its time on the ground runs out.
+    public class DropItem : ObjectToPool
+    {
+        public const string DropLeftTrigger = "DropLeft";
+        public const string DropRightTrigger = "DropRight";
+        public const string DropLeftAnim = "drop_left";
+        public const string DropRightAnim = "drop_right";
+        public const string IdleAnim = "idle";
+        /// Items dropped right of this x hop in from the right, the others from the left.
+        public const float DropLeftFromX = 2.5f;
+        /// Seconds the sparkle of a collected gold bag stays.
+        public const float CoinSparkleSeconds = 1f;
+        private const int DropTrack = 1;
+
+        // skins are named after the item kinds; built once so showing one builds no string
+        private static readonly string[] SkinNames = Enum.GetNames<ItemType>();
+
+        // ---- template settings ----
+        /// The item's figure; its skin is the item kind's name.
+        public SkeletonAnimation _icon;
+        /// Takes the drop triggers where the scene animates items with an animator instead.
+        public Animator _animator;
+        /// Game seconds an item waits on the ground before it goes; 0 waits until collected or scrolled away.
+        public float Lifetime = 20f;
+        /// World y below which the item has left the playfield.
+        public float BottomEdge = -20.5f;
+
+        // ---- state ----
+        private ItemData _data;
+        public bool isLooted;
+
+        public ItemData Data => _data;
+
+        protected override void FixedUpdate()
+        {
+            base.FixedUpdate();
+            if (!isLooted && Transform.Position.Y < BottomEdge) SelfDespawn();
+        }
+
+        /// Shows the item at the position; with isPlayAnim it hops in from the side away from the edge near it.
+        public void SetupItem(ItemData data, Vector3 position, bool isPlayAnim)
+        {
+            _data = data;
+            ShowIcon();
+            Transform.Position = position;
+            if (isPlayAnim)
+            {
+                bool fromRight = position.X > DropLeftFromX;
+                _animator?.SetTrigger(fromRight ? DropLeftTrigger : DropRightTrigger);
+                _icon?.AnimationState?.SetAnimation(DropTrack, fromRight ? DropLeftAnim : DropRightAnim, false);
+            }
+            else _icon?.AnimationState?.ClearTrack(DropTrack);
+            isLooted = false;
+            StopAllRoutines();
+            if (Lifetime > 0f) StartSelfDespawnAfter(Lifetime);
+        }
+
+        protected override void OnTriggerEnter(Collider other)
+        {
+            if (isLooted || !IsPlayer(other)) return;
+            isLooted = true;
+            SelfDespawn();
+            var type = _data != null ? _data.Type : ItemType.None;
+            var spawner = SpawnManager.Instance;
+            if (spawner != null) spawner.HandleLootItem(type);
+            else LootEffects.Apply(type, Vector3.Zero);
+            if (type == ItemType.Coin) Sparkle(spawner);
+        }
+
+        private void Sparkle(SpawnManager spawner)
+        {
+            var fx = spawner?.GetPoolObject(SpawnManager.CollectCoinName);
+            if (fx == null) return;
+            fx.Transform.Position = Transform.Position;
+            fx.StartSelfDespawnAfter(CoinSparkleSeconds);
+        }
+
+        private void ShowIcon()
+        {
+            if (_icon == null) return;
+            int kind = _data != null ? (int)_data.Type : 0;
+            _icon.Skin = kind >= 0 && kind < SkinNames.Length ? SkinNames[kind] : null;
+            _icon.Loop = true;
+            _icon.AnimationName = IdleAnim;
+        }
+
+        private static bool IsPlayer(Collider other)
+        {
+            var body = other.AttachedRigidbody;
+            for (var t = body != null ? body.Transform : other.Transform; t != null; t = t.Parent)
+                if (t.GameObject.GetComponent<PlayerController>() != null) return true;
+            return false;
+        }
+    }
+}
