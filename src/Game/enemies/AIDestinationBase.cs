@@ -5,7 +5,8 @@ using Sundown.Engine;
 namespace CoreGame
 {
     /// Binds an enemy to the path agent on the same object (a child of the enemy): switches the agent on
-    /// and off, relays its arrivals to the enemy, and asks PickRandomPoint for each next destination.
+    /// and off, relays its arrivals to the enemy, and asks PickRandomPoint for each next destination,
+    /// each frame and just before each of the agent's searches.
     /// Enabled by SetupAiDestination and StopMoving(false), disabled by StopMoving(true); while disabled
     /// the enemy hears no arrival and gets no new destination.
     public class AIDestinationBase : Behaviour
@@ -19,29 +20,13 @@ namespace CoreGame
 
         protected PathAgent ai;
         protected Enemy _enemy;
-        private Action _onSearchPath, _onReached;
 
         public PathAgent AI => ai;
         public Enemy Enemy => _enemy;
 
         protected override StepFlags Steps => StepFlags.Frame;
 
-        protected override void OnEnable()
-        {
-            FindAgent();
-            _onSearchPath ??= OnUpdate;
-            _onReached ??= RelayTargetReached;
-            if (ai == null) return;
-            ai.OnSearchPath += _onSearchPath;
-            ai.OnTargetReached += _onReached;
-        }
-
-        protected override void OnDisable()
-        {
-            if (ai == null) return;
-            ai.OnSearchPath -= _onSearchPath;
-            ai.OnTargetReached -= _onReached;
-        }
+        protected override void OnEnable() => FindAgent();
 
         protected override void Update() => OnUpdate();
 
@@ -79,8 +64,25 @@ namespace CoreGame
         /// Each frame and just before each path search of the agent.
         protected virtual void OnUpdate() { }
 
-        private void FindAgent() => ai ??= GetComponent<PathAgent>();
+        // The agent's callbacks go on once, when the agent is first found: StopMoving switches this
+        // component on and off often, and adding to an event allocates. Both ask whether it is on.
+        private void FindAgent()
+        {
+            if (ai != null) return;
+            ai = GetComponent<PathAgent>();
+            if (ai == null) return;
+            ai.OnSearchPath += BeforeSearch;
+            ai.OnTargetReached += RelayTargetReached;
+        }
 
-        private void RelayTargetReached() => OnTargetReached?.Invoke();
+        private void BeforeSearch()
+        {
+            if (IsActiveAndEnabled) OnUpdate();
+        }
+
+        private void RelayTargetReached()
+        {
+            if (IsActiveAndEnabled) OnTargetReached?.Invoke();
+        }
     }
 }

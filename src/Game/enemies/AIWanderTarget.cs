@@ -23,6 +23,16 @@ namespace CoreGame
         public static bool IsRunAwaySuccess(float posY) =>
             posY <= PathNodes.RunAwayY.X + RunAwayBottomMargin || posY >= PathNodes.RunAwayY.Y;
 
+        // sized to the shared sets as the pool makes the object (or at its first spawn, when the sets
+        // came later), so that no refill grows them
+        protected override void Awake() => Reserve();
+
+        protected override void OnEnable()
+        {
+            base.OnEnable();
+            Reserve();
+        }
+
         public override Vector2 PickRandomPoint()
         {
             if (_enemy == null || ai == null) return Vector2.Zero;
@@ -72,6 +82,20 @@ namespace CoreGame
             if (ai == null || _enemy == null || Target == null) return;
             if (ai.PathPending || !(ai.ReachedEndOfPath || !ai.HasPath)) return;
             ai.Destination = PickRandomPoint();
+        }
+
+        private void Reserve()
+        {
+            var nodes = PathNodes.Instance;
+            if (nodes == null) return;
+            Reserve(_enterNodes, nodes.EnterNodes.Count);
+            Reserve(_runAwayNodes, nodes.RunAwayNodes.Count);
+            Reserve(_runAwayTopNodes, nodes.RunAwayTopNodes.Count);
+        }
+
+        private static void Reserve(List<GridNode> copy, int count)
+        {
+            if (copy.Capacity < count) copy.Capacity = count;
         }
 
         private Vector2 DrawFrom(List<GridNode> copy)

@@ -1,4 +1,3 @@
-using System;
 using System.Numerics;
 using Sundown.Engine;
 
@@ -11,25 +10,25 @@ namespace CoreGame
         private Vector2 _destination;
         private Vector2 _lastDestination;
         private PathAgent _agent;
-        private Action _onSearchPath;
 
         public Vector2 Destination => _destination;
 
         protected override StepFlags Steps => StepFlags.Frame;
 
+        // the agent's callback goes on once; it asks whether this component is on
         protected override void OnEnable()
         {
-            _agent ??= GetComponent<PathAgent>();
-            _onSearchPath ??= Step;
-            if (_agent != null) _agent.OnSearchPath += _onSearchPath;
-        }
-
-        protected override void OnDisable()
-        {
-            if (_agent != null) _agent.OnSearchPath -= _onSearchPath;
+            if (_agent != null) return;
+            _agent = GetComponent<PathAgent>();
+            if (_agent != null) _agent.OnSearchPath += BeforeSearch;
         }
 
         protected override void Update() => Step();
+
+        private void BeforeSearch()
+        {
+            if (IsActiveAndEnabled) Step();
+        }
 
         public void SetDestination(Vector2 destination)
         {

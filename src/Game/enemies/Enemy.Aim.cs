@@ -19,8 +19,6 @@ namespace CoreGame
 
         // the offsets' order, fixed for the object's whole life; each aimed shot moves it on by one
         private Queue<int> _targetPointsIndex;
-        // the fighting band's nodes, gathered anew at each pick
-        private readonly List<GridNode> _bandNodes = new(64);
 
         /// The unit vector from the enemy to the player; zero without a player.
         public Vector2 DirectionVectorToPlayer
@@ -71,19 +69,25 @@ namespace CoreGame
             float range = _weapon.Range;
             float low = range / 3f, high = range - 1f;
             float playerY = _target.Transform.Position.Y;
-            _bandNodes.Clear();
-            // grown once to the grid, so that no later pick grows it
-            if (_bandNodes.Capacity < graph.NodeCount) _bandNodes.Capacity = graph.NodeCount;
+            // counted, then walked again to the drawn one: no list to hold the band
+            int count = 0;
+            for (int i = 0; i < graph.NodeCount; i++)
+                if (InBand(graph.GetNode(i), playerY, low, high)) count++;
+            if (count == 0) return keep;
+            int pick = Random.Range(0, count);
             for (int i = 0; i < graph.NodeCount; i++)
             {
                 var node = graph.GetNode(i);
-                float dy = node.Position.Y - playerY;
-                if (dy >= low && dy < high) _bandNodes.Add(node);
+                if (!InBand(node, playerY, low, high)) continue;
+                if (pick-- == 0) return graph.RandomPointOnNode(node);
             }
-            if (_bandNodes.Count == 0) return keep;
-            var pick = _bandNodes[Random.Range(0, _bandNodes.Count)];
-            _bandNodes.Clear();
-            return graph.RandomPointOnNode(pick);
+            return keep;
+        }
+
+        private static bool InBand(GridNode node, float playerY, float low, float high)
+        {
+            float dy = node.Position.Y - playerY;
+            return dy >= low && dy < high;
         }
 
         /// Below the bottom edge of the screen.

@@ -5,9 +5,9 @@ namespace CoreGame
 {
     // What the play scene's builder still sets on the bare enemies it builds for itself, and the walk
     // and boss flow such a bare enemy keeps: it walks in to a point, holds it, and leaves by the top,
-    // or, fixed on the map, rides down with it and leaves by the bottom. Delete this file, its calls
-    // and the role tests in IsBoss, IsSeller and IsBarrel once the builder registers the templates of
-    // EnemyTemplates.
+    // or, fixed on the map, rides down with it and leaves by the bottom. Delete this file, its calls,
+    // the role tests in IsBoss, IsSeller and IsBarrel and the enemy's fixed step once the builder
+    // registers the templates of EnemyTemplates.
     public partial class Enemy
     {
         public enum EnemyRole { Gunman, Barrel, Seller, Boss }

@@ -1,4 +1,3 @@
-using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Sundown.Engine;
@@ -57,12 +56,8 @@ namespace CoreGame
         protected EnemyState _currentState = EnemyState.Enter;
         private bool _isCurrentTarget;
         private bool _created;
+        private bool _hooked, _hookedArrivals;
         private WaitForSeconds _refireWait;
-        // made once so that enabling and disabling add no closures
-        private Action _onInput, _onLookAt, _onTargetReached;
-        private Action<TrackEntry> _onComplete, _onStart;
-        private Action<TrackEntry, EventData> _onEvent;
-        private Action<Collider> _onCollider;
 
         public EnemyState CurrentState => _currentState;
         /// Remaining health; setting it (figures placed by hand) writes the health component.
@@ -106,40 +101,12 @@ namespace CoreGame
             }
         }
 
+        // the fixed step only carries the play scene builder's bare figures (Enemy.PlaySceneShim.cs)
         protected override StepFlags Steps => StepFlags.Frame | StepFlags.Fixed;
 
         // ---- lifecycle ----
 
         protected override void Awake() => Create();
-
-        protected override void OnEnable()
-        {
-            Create();
-            if (_controller != null)
-            {
-                _controller.HandleInput += _onInput;
-                _controller.HandleAnimLookAt += _onLookAt;
-                _controller.HandleCollider += _onCollider;
-                _controller.HandleCompleteAnim += _onComplete;
-                _controller.HandleStartAnim += _onStart;
-                _controller.HandleEventAnim += _onEvent;
-            }
-            if (_aiDestination != null) _aiDestination.OnTargetReached += _onTargetReached;
-        }
-
-        protected override void OnDisable()
-        {
-            if (_controller != null)
-            {
-                _controller.HandleInput -= _onInput;
-                _controller.HandleAnimLookAt -= _onLookAt;
-                _controller.HandleCollider -= _onCollider;
-                _controller.HandleCompleteAnim -= _onComplete;
-                _controller.HandleStartAnim -= _onStart;
-                _controller.HandleEventAnim -= _onEvent;
-            }
-            if (_aiDestination != null) _aiDestination.OnTargetReached -= _onTargetReached;
-        }
 
         protected override void FixedUpdate() => RoleRide();
 
@@ -239,17 +206,68 @@ namespace CoreGame
             _aiDestination ??= GameObject.GetComponentInChildren<AIDestinationBase>(includeInactive: true);
             _weapon ??= GameObject.GetComponentInChildren<WeaponHandGun>(includeInactive: true);
             _skeleton ??= _controller?.SkeletonAnim ?? GameObject.GetComponentInChildren<SkeletonAnimation>(includeInactive: true);
+            Hook();
             if (_created) return;
             _created = true;
-            _onInput = HandleInput;
-            _onLookAt = HandleAnimLookAt;
-            _onCollider = HandleCollider;
-            _onComplete = HandleCompleteAnim;
-            _onStart = HandleStartAnim;
-            _onEvent = HandleEventAnim;
-            _onTargetReached = OnTargetReached;
             // the order of the aim offsets is this object's for all its lives
             _targetPointsIndex = GenerateRandom(EightPoints.Length, 0, EightPoints.Length, Random);
+        }
+
+        // The hooks go on once for the object's life, not at every enable: a pooled enemy is enabled at
+        // every spawn, and adding to a handler list allocates. The movement core and the agent do not
+        // step while the object is out of play, and each hook asks whether the enemy is enabled.
+        private void Hook()
+        {
+            if (!_hooked && _controller != null)
+            {
+                _hooked = true;
+                _controller.HandleInput += OnInputHook;
+                _controller.HandleAnimLookAt += OnLookAtHook;
+                _controller.HandleCollider += OnColliderHook;
+                _controller.HandleCompleteAnim += OnCompleteHook;
+                _controller.HandleStartAnim += OnStartHook;
+                _controller.HandleEventAnim += OnEventHook;
+            }
+            if (!_hookedArrivals && _aiDestination != null)
+            {
+                _hookedArrivals = true;
+                _aiDestination.OnTargetReached += OnArrivalHook;
+            }
+        }
+
+        private void OnInputHook()
+        {
+            if (Enabled) HandleInput();
+        }
+
+        private void OnLookAtHook()
+        {
+            if (Enabled) HandleAnimLookAt();
+        }
+
+        private void OnColliderHook(Collider collider)
+        {
+            if (Enabled) HandleCollider(collider);
+        }
+
+        private void OnCompleteHook(TrackEntry entry)
+        {
+            if (Enabled) HandleCompleteAnim(entry);
+        }
+
+        private void OnStartHook(TrackEntry entry)
+        {
+            if (Enabled) HandleStartAnim(entry);
+        }
+
+        private void OnEventHook(TrackEntry entry, EventData e)
+        {
+            if (Enabled) HandleEventAnim(entry, e);
+        }
+
+        private void OnArrivalHook()
+        {
+            if (Enabled) OnTargetReached();
         }
     }
 }

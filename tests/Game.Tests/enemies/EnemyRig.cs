@@ -74,6 +74,9 @@ internal sealed class EnemyRig : IDisposable
         // the grid scans at its first frame and the node sets follow; game time runs past the
         // weapons' first reload window
         RunGameSeconds(1.5f);
+        // the enemies' shots hurt but do not kill: a death would clear the field
+        Player.SetDontDie(true);
+        Player.Revive(false);
     }
 
     public static SpawmData Record(int prefabId, float x, float y, int hp = 1, int shots = 1, float reload = 1f,

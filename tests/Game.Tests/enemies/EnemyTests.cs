@@ -324,6 +324,26 @@ public class EnemyTests
         Assert.True(e.AIDestination.AI.CanMove);
     }
 
+    [Fact]
+    public void Handing_a_warm_enemy_out_and_back_allocates_nothing()
+    {
+        using var rig = new EnemyRig();
+        var record = EnemyRig.Record(Walker, 0f, -2f, hp: 3);
+        for (int i = 0; i < 3; i++)
+        {
+            var warm = rig.Spawn<EnemyWalker>(record);
+            rig.Host.RunFrames(2);
+            rig.Spawner.ReleaseEnemy(warm);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            var e = rig.Spawn<EnemyWalker>(record);
+            rig.Spawner.ReleaseEnemy(e);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     // Which of the five offsets (at either scatter distance) the shot points at.
     private static int OffsetOf(Enemy e, Vector2 direction)
     {
