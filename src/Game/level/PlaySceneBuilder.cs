@@ -157,7 +157,9 @@ public static partial class PlaySceneBuilder
             var palette = SoundLibrary.Shared(Path.Combine(content, "sounds")).AddPalette(world);
             palette.GameObject.Transform.SetParent(root.Transform);
         }
-        RegisterEnemyTemplates(world, figures);
+        EnemyTemplates.Register(world, EnemyLayer, DeadFxName);
+        BossTemplates.Register(world, EnemyLayer, DeadFxName);
+        controller.BoundCollider = EnemyGrid.Build(world, root.Transform, LayerMask.Of(MapLayers.PlatfromCollider).With(MapLayers.BarrierCollider));
         RegisterPooledObjects(world, figures);
         return controller;
     }

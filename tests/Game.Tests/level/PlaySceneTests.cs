@@ -15,6 +15,7 @@ public class PlaySceneTests
     {
         using var rig = new PlayRig();
         var spawned = new List<SpawmData>();
+        rig.Game.Player.SetDontDie(true); // the gunmen shoot back; this walk is about the schedule
         rig.PressPlay();
         Assert.True(rig.RunUntilMapLoaded());
         Assert.True(rig.RunUntil(() => rig.Spawner.IsSpawming, 20f), "play never started");
@@ -56,7 +57,13 @@ public class PlaySceneTests
             return spawned.Exists(rig.Spawner.RandomEnemiesData.Contains);
         }, 8f), "no random enemy joined the fight");
 
-        boss.Hit(boss.Hp);
+        // a boss loses one point a hit; the twin's second half takes over when the first falls
+        for (int half = 0; half < 4 && rig.Game.CurrentBoss != null; half++)
+        {
+            var current = rig.Game.CurrentBoss;
+            while (current.Hp > 0f) current.Hit(1f);
+            rig.Run(0.5f);
+        }
         Assert.True(rig.RunUntil(() => rig.Gui.CurrentPanel == rig.Gui.GetPanel(GUIManager.Panel.Win), 10f), "no win panel");
         Assert.False(rig.Spawner.IsSpawningRandom);
         Assert.Null(rig.Game.CurrentBoss);
@@ -119,7 +126,8 @@ public class PlaySceneTests
         rig.Spawner.BuildPools();
         Assert.Equal(13, rig.Spawner.EnemyPools.Count);
         for (int i = 0; i < 13; i++) Assert.NotNull(rig.Spawner.EnemyPools[i]);
-        Assert.Equal(Enemy.EnemyRole.Barrel, rig.Spawner.EnemyPools[5].Get().Role);
+        Assert.IsType<EnemyBarrel>(rig.Spawner.EnemyPools[5].Get());
+        Assert.IsAssignableFrom<Boss>(rig.Spawner.EnemyPools[7].Get());
         Assert.Equal(6, rig.Game.LevelDatas.Count);
         Assert.Equal(new[] { "Level1", "Level2", "Level3", "Level4", "Level5", "Level6" }, rig.Game.LevelDatas.Select(l => l.LevelBundleName));
         Assert.False(rig.Game.LevelDatas[2].HaveWater);
@@ -129,7 +137,12 @@ public class PlaySceneTests
     // the records of the enemies out now: a record is shared with the enemy it spawned
     private static void Remember(SpawnManager spawner, List<SpawmData> seen)
     {
-        for (int i = 0; i < spawner.ActiveEnemyCount; i++) Add(seen, spawner.GetActiveEnemy(i).SpawnData);
+        for (int i = 0; i < spawner.ActiveEnemyCount; i++)
+        {
+            var enemy = spawner.GetActiveEnemy(i);
+            if (enemy is BossTwin twin && twin.IsClone) continue; // the twin's second half is not a scheduled record
+            Add(seen, enemy.SpawnData);
+        }
         for (int i = 0; i < spawner.ActiveBarrelCount; i++) Add(seen, spawner.GetActiveBarrel(i).SpawnData);
     }
 
