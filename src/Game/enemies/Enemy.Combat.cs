@@ -58,6 +58,7 @@ namespace CoreGame
                 return;
             }
             _isDead = true;
+            if (Hp <= 0f) RunStats.CountKill(); // an escape is not a kill
             _skeleton?.AnimationState?.ClearTrack(TrackOverride);
             var spawner = Spawner;
             spawner?.DropItems(this);
