@@ -29,5 +29,21 @@ public sealed class HeadlessRunnerTests : IDisposable
         Assert.False(File.Exists(shot));
     }
 
+    [Fact]
+    public void Level_one_plays_itself_to_kills_and_gold_and_says_so_on_its_run_line()
+    {
+        var run = HostProcess.Run(display: null, "--headless", "--level", "1", "--autoplay", "--frames", "12000", "--seed", "3", "--data-dir", _dir);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stderr}");
+        var line = System.Text.RegularExpressions.Regex.Match(run.Stdout, @"^run: frames=(\d+) level=(\d+) gold=(\d+) kills=(\d+) deaths=(\d+)\s*$",
+            System.Text.RegularExpressions.RegexOptions.Multiline);
+        Assert.True(line.Success, "no run line in:\n" + run.Stdout);
+        Assert.Equal("12000", line.Groups[1].Value);
+        Assert.Equal("1", line.Groups[2].Value);
+        Assert.True(int.Parse(line.Groups[3].Value) > 0, line.Value);
+        Assert.True(int.Parse(line.Groups[4].Value) > 0, line.Value);
+        Assert.DoesNotContain("[ERROR]", run.Stdout);
+    }
+
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 }
