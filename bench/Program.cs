@@ -9,6 +9,7 @@ public static class Program
     {
         ["engine"] = EngineScenario.Run,
         ["boot"] = BootScenario.Run,
+        ["stress"] = StressScenario.Run,
         ["level1"] = Level1Scenario.Run,
     };
 
