@@ -153,14 +153,7 @@ namespace CoreGame
             if (BgScroller != null) BgScroller.AttachMap(map);
         }
 
-        // The stored copy the boot keeps up to date, else the copy packaged with the game.
-        private static LevelFile ReadLevelFile()
-        {
-            byte[] bytes = FileUtilities.LoadFile(LevelFile.FileName, false)
-                ?? FileUtilities.LoadResource(GameConst.FOLDER_LOCAL_CONFIG_FIRST_TIME + "/" + LevelFile.FileName);
-            string text = bytes == null ? null : GenericSaveLoad.DecodeText(bytes);
-            return LevelFile.Parse(text, LevelFile.FileName);
-        }
+        private static LevelFile ReadLevelFile() => LevelFileSource.Read();
 
         // Records whose PrefabId has no pool are dropped here, once, rather than failing every frame.
         private List<SpawmData> KeepSpawnable(List<SpawmData> records, string fileName, string tag)

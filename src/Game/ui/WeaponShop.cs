@@ -50,7 +50,7 @@ public sealed class WeaponShop : PanelBase
     {
         string path = LevelFilePath ?? FileUtilities.GetWritablePath(LevelFile.FileName);
         string id = string.Format("{0}?tag={1}", path, TAG_SHOP_ITEMS);
-        var file = LevelFile.Load(path);
+        var file = LevelFilePath != null ? LevelFile.Load(LevelFilePath) : LevelFileSource.Read();
         if (!file.HasTag(TAG_SHOP_ITEMS))
         {
             log.Info("no shop offers at " + id);
