@@ -76,6 +76,10 @@ internal sealed class DrawListRenderer : IDisposable
     {
         if (cmd.IndexCount < 3) return;
         CloseBatch();
+        // a picture whose file is missing is left out (its warning was logged once) rather than
+        // drawn as a white block
+        var texture = _textures.Get(cmd.Texture);
+        if (cmd.Texture >= 0 && texture == null) return;
         var source = indices.Slice(cmd.IndexStart, cmd.IndexCount);
         int min = int.MaxValue, max = -1;
         for (int k = 0; k < source.Length; k++)
@@ -99,7 +103,7 @@ internal sealed class DrawListRenderer : IDisposable
         }
         for (int k = 0; k < source.Length; k++) _indices[k] = source[k] - min;
 
-        ApplyMeshState(_textures.Get(cmd.Texture) ?? _white);
+        ApplyMeshState(texture ?? _white);
         _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, count, _indices, 0, source.Length / 3);
     }
 

@@ -12,8 +12,9 @@ public static class WeaponShopPanelBuilder
     public const int CloseLabelId = 605;
 
     // ---- settings: layout, reference pixels ----
-    public const float RowStep = 124f;
-    private static readonly Vector2 RowSize = new(480f, 112f);
+    // seven offers fit the list without scrolling
+    public const float RowStep = 91f;
+    private static readonly Vector2 RowSize = new(480f, 84f);
     private static readonly Vector2 ListTopLeft = new(30f, 170f);
     private static readonly Vector2 ListSize = new(480f, 640f);
 
@@ -53,22 +54,22 @@ public static class WeaponShopPanelBuilder
         var r = back.Transform;
 
         var left = new Vector2(0f, 0.5f);
-        UiMake.Box(world, "IconBack", r, left, new Vector2(62f, 0f), new Vector2(92f, 92f), PanelLook.Leather, 10f);
-        UiMake.Label(world, "IconMark", r, left, new Vector2(62f, 0f), new Vector2(92f, 92f), "$", 56f, PanelLook.Coin);
-        var icon = UiMake.Box(world, "Icon", r, left, new Vector2(62f, 0f), new Vector2(88f, 88f), Color.White, 8f);
-        var name = UiMake.Label(world, "Title", r, left, new Vector2(215f, -22f), new Vector2(190f, 36f), "", 28f, PanelLook.DarkInk);
+        UiMake.Box(world, "IconBack", r, left, new Vector2(50f, 0f), new Vector2(70f, 70f), PanelLook.Leather, 10f);
+        UiMake.Label(world, "IconMark", r, left, new Vector2(50f, 0f), new Vector2(70f, 70f), "$", 42f, PanelLook.Coin);
+        var icon = UiMake.Box(world, "Icon", r, left, new Vector2(50f, 0f), new Vector2(66f, 66f), Color.White, 8f);
+        var name = UiMake.Label(world, "Title", r, left, new Vector2(195f, -17f), new Vector2(190f, 32f), "", 26f, PanelLook.DarkInk);
         name.Align = TextAlign.Left;
-        UiMake.Circle(world, "Coin", r, left, new Vector2(134f, 24f), 26f, PanelLook.Coin);
-        var cost = UiMake.Label(world, "Cost", r, left, new Vector2(225f, 24f), new Vector2(160f, 34f), "", 28f, PanelLook.Blood);
+        UiMake.Circle(world, "Coin", r, left, new Vector2(112f, 18f), 20f, PanelLook.Coin);
+        var cost = UiMake.Label(world, "Cost", r, left, new Vector2(205f, 18f), new Vector2(160f, 30f), "", 26f, PanelLook.Blood);
         cost.Align = TextAlign.Left;
-        var buy = PanelLook.LabelledButton(world, "BuyBtn", r, new Vector2(1f, 0.5f), new Vector2(-70f, 0f), new Vector2(120f, 70f), PanelLook.Rust,
-            BuyLabelId, "BUY", 30f);
+        var buy = PanelLook.LabelledButton(world, "BuyBtn", r, new Vector2(1f, 0.5f), new Vector2(-66f, 0f), new Vector2(112f, 58f), PanelLook.Rust,
+            BuyLabelId, "BUY", 28f);
 
         var stamp = UiMake.Box(world, "SoldOut", r, PanelLook.Middle, Vector2.Zero, RowSize, Stamp, 12f);
         var soldOut = stamp.GameObject.AddComponent<CanvasGroup>();
         soldOut.Alpha = 0f;
         soldOut.BlocksRaycasts = false;
-        var word = UiMake.Label(world, "SoldOutWord", stamp.Transform, PanelLook.Middle, Vector2.Zero, new Vector2(400f, 60f), "SOLD OUT", 44f, PanelLook.Cream);
+        var word = UiMake.Label(world, "SoldOutWord", stamp.Transform, PanelLook.Middle, Vector2.Zero, new Vector2(400f, 50f), "SOLD OUT", 38f, PanelLook.Cream);
         word.OutlineColor = PanelLook.Blood;
         PanelLook.Localised(word, SoldOutLabelId);
 
