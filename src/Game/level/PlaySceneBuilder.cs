@@ -149,8 +149,6 @@ public static partial class PlaySceneBuilder
         controller.Player = player;
         controller.SpawnManager = spawner;
         controller.Scroller = scroller;
-        controller.LevelDatas.Clear();
-        for (int i = 0; i < Levels.Length; i++) controller.LevelDatas.Add(Copy(Levels[i]));
 
         if (figures && options.WithSounds)
         {
@@ -310,7 +308,7 @@ public static partial class PlaySceneBuilder
     };
 
     // each scene gets records of its own: the game may change them while it plays
-    private static LevelData Copy(LevelData d) => new()
+    public static LevelData CopyLevel(LevelData d) => new()
     {
         LevelBundleName = d.LevelBundleName,
         LevelTitle = d.LevelTitle,

@@ -19,7 +19,7 @@ public sealed class StartLevelPanelTests
         var panel = rig.StartLevel;
         rig.Game.PlayGame(true);
         Assert.False(panel.IsCompleted);
-        Assert.Equal("Level 2", panel.LevelTitle.Value);
+        Assert.Equal(level.LevelTitle, panel.LevelTitle.Value); // no string table here: the level's own title
         Assert.Equal("", panel.BossName.Value);
 
         rig.Run(TypingStarts + 1.25f);
