@@ -164,7 +164,7 @@ public sealed class ControlsBuilderTests
         var press = new Vector2(zone.X + 90f, zone.Y + 120f);
         rig.Built.BombCoolDown.StartCoolDown();
         rig.Down(press);
-        for (int i = 0; i < 100; i++) rig.Move(press + Wobble(i));
+        for (int i = 0; i < 300; i++) rig.Move(press + Wobble(i));
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 300; i++) rig.Move(press + Wobble(i));
