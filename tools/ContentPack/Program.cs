@@ -43,6 +43,13 @@ public static class Program
             outDir ??= defaults.OutDir;
         }
 
+        // two projects of one parallel build may pack at once: the second waits for the first
+        using var gate = PackLock.Take(outDir);
+        if (gate == null)
+        {
+            Console.Error.WriteLine($"content pack: error: {Path.GetFullPath(outDir)} stayed locked by another pack");
+            return 1;
+        }
         var result = ContentPacker.Pack(new PackOptions { ContentDir = content, OutDir = outDir });
         if (!result.Ok)
         {
