@@ -14,7 +14,7 @@ public static class BootScenario
     private const float Frame = 1f / 144f;
     private const int MaxFrames = 20000;
 
-    public static string Run()
+    public static string Run(string[] args)
     {
         string data = Path.Combine(Path.GetTempPath(), "sundown-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
@@ -44,7 +44,7 @@ public static class BootScenario
 
             double tableMs = StringTable5000();
             return FormattableString.Invariant(
-                $"boot frame_ms_median={median:0.000} bytes_per_frame={(frames > 0 ? allocated / frames : 0)} wall_ms={wallMs:0.0} setup_ms={setupMs:0.0} frames_to_home={frames} home={home} allocated_bytes={allocated} string_table_5000_ms={tableMs:0.00}");
+                $"boot frame_ms_median={median:0.000} bytes_per_frame={(frames > 0 ? (double)allocated / frames : 0):0.000} wall_ms={wallMs:0.0} setup_ms={setupMs:0.0} frames_to_home={frames} home={home} allocated_bytes={allocated} string_table_5000_ms={tableMs:0.00}");
         }
         finally
         {

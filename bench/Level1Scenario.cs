@@ -16,7 +16,7 @@ public static class Level1Scenario
     private const int Warmup = 600;
     private const int Frames = 6000; // about 42 s of play at the base speed: a third of the level
 
-    public static string Run()
+    public static string Run(string[] args)
     {
         string data = Path.Combine(Path.GetTempPath(), "sundown-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);

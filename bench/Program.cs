@@ -3,9 +3,11 @@ using System.Collections.Generic;
 
 namespace Sundown.Bench;
 
+/// `bench [SCENARIO [OPTIONS...]]`: every scenario, or one with its options (`stress --scale 4`).
+/// Each prints one line of `key=value` figures on stdout (bench/README.md).
 public static class Program
 {
-    private static readonly Dictionary<string, Func<string>> Scenarios = new()
+    private static readonly Dictionary<string, Func<string[], string>> Scenarios = new()
     {
         ["engine"] = EngineScenario.Run,
         ["boot"] = BootScenario.Run,
@@ -20,10 +22,11 @@ public static class Program
             Console.Error.WriteLine($"bench: no scenario '{args[0]}'; scenarios: {string.Join(", ", Scenarios.Keys)}");
             return 2;
         }
+        string[] options = args.Length > 1 ? args[1..] : Array.Empty<string>();
         foreach (var (name, run) in Scenarios)
         {
             if (args.Length > 0 && args[0] != name) continue;
-            Console.WriteLine(run());
+            Console.WriteLine(run(options));
         }
         return 0;
     }

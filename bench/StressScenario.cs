@@ -17,7 +17,7 @@ public static class StressScenario
     private const int Frames = 3000;
     private static int _afterSpawn, _afterWarmup;
 
-    public static string Run()
+    public static string Run(string[] args)
     {
         string data = Path.Combine(Path.GetTempPath(), "sundown-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
