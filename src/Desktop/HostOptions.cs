@@ -14,6 +14,7 @@ internal sealed class HostOptions
     public string ContentUrl;
     public int Level;
     public bool Autoplay;
+    public bool Unpaced;
     public string Scene;
     public bool Help;
 
@@ -27,6 +28,7 @@ internal sealed class HostOptions
         "  --content-url URL   content server address\n" +
         "  --level N           start straight into level N\n" +
         "  --autoplay          let the game play itself\n" +
+        "  --unpaced           no frame pacing; log where each frame's time goes (measuring)\n" +
         "  --scene NAME        open a registered scene instead of booting (Demo)\n" +
         "  --help              show this text";
 
@@ -76,7 +78,7 @@ internal sealed class HostOptions
     }
 
     private static bool IsSwitch(string flag) =>
-        flag is "--headless" or "--autoplay" or "--help" or "-h";
+        flag is "--headless" or "--autoplay" or "--unpaced" or "--help" or "-h";
 
     private static bool TakesValue(string flag) =>
         flag is "--frames" or "--screenshot" or "--seed" or "--data-dir" or "--content-url" or "--level" or "--scene";
@@ -87,6 +89,7 @@ internal sealed class HostOptions
         {
             case "--headless": o.Headless = true; break;
             case "--autoplay": o.Autoplay = true; break;
+            case "--unpaced": o.Unpaced = true; break;
             default: o.Help = true; break;
         }
     }

@@ -23,6 +23,8 @@ internal sealed class SundownWindow : Game
     private readonly FrameStats _stats = new();
     private readonly PointerFeed _pointer;
     private readonly FramePacer _pacer = new(FrameTime);
+    // only in unpaced runs: where the frame's time goes
+    private readonly FramePhases _phases;
     private FontCache _fonts;
     private TextureCache _textures;
     private DrawListRenderer _renderer;
@@ -34,6 +36,7 @@ internal sealed class SundownWindow : Game
         _session = session;
         _timer = new FrameTimer(session.Host.Frames > 0);
         _pointer = new PointerFeed(new WorldInputAdapter(session.World));
+        if (session.Host.Unpaced) _phases = new FramePhases(FrameStats.WarmUpFrames, Math.Max(session.Host.Frames, 1 << 16));
 
         var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         Point size = HostLetterbox.InitialWindowSize(mode.Width, mode.Height);
@@ -71,26 +74,29 @@ internal sealed class SundownWindow : Game
         // exiting takes effect after the current loop pass; a counted run must not tick past its count
         if (frames > 0 && _ticks >= frames) return;
 
-        _pacer.WaitForFrame();
+        if (_phases == null) _pacer.WaitForFrame();
+        _phases?.BeginFrame();
         var mouse = Mouse.GetState();
         var keys = Keyboard.GetState();
         _pointer.Update(mouse.LeftButton == ButtonState.Pressed, mouse.Position, keys.IsKeyDown(Keys.Escape), CurrentView(), IsActive);
 
         _session.World.Tick(_timer.Next());
         _ticks++;
+        _phases?.Mark(FramePhase.Tick);
     }
 
     protected override void Draw(GameTime gameTime)
     {
         var world = _session.World;
         world.Render(_drawList);
-        _renderer.Draw(_drawList, world.MainCamera, CurrentView());
+        _renderer.Draw(_drawList, world.MainCamera, CurrentView(), _phases);
         _stats.Frame();
 
         int frames = _session.Host.Frames;
         if (frames > 0 && _ticks >= frames)
         {
             _stats.Report();
+            _phases?.Report();
             // read before the frame is presented: afterwards the back buffer is undefined
             string shot = _session.Host.ScreenshotPath;
             if (shot != null)
@@ -103,9 +109,17 @@ internal sealed class SundownWindow : Game
         base.Draw(gameTime);
     }
 
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        _phases?.Mark(FramePhase.Present);
+        _phases?.EndFrame();
+    }
+
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         _stats.Report();
+        _phases?.Report();
         base.OnExiting(sender, args);
     }
 
