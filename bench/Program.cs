@@ -13,6 +13,7 @@ public static class Program
         ["boot"] = BootScenario.Run,
         ["stress"] = StressScenario.Run,
         ["level1"] = Level1Scenario.Run,
+        ["window"] = WindowScenario.Run,
     };
 
     public static int Main(string[] args)

@@ -24,16 +24,23 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
     {
         public Texture2D Texture;
         public Space Space;
+        /// Flat and fully opaque: written without reading what is below.
+        public bool Opaque;
         public int IndexStart, IndexCount;
     }
 
     private readonly GraphicsDevice _device;
     private readonly BasicEffect _effect;
+    // flat colour skips the texture fetch per pixel, which a software rasteriser feels
+    private readonly BasicEffect _flat;
     private readonly Texture2D _white;
     private readonly FontCache _fonts;
     private readonly TextureCache _textures;
     // clearing obeys the scissor box, not the viewport: the box keeps the clear inside the playfield
     private readonly RasterizerState _scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+
+    // opaque triangles in a row worth a draw call of their own
+    private const int MinOpaqueRun = 64;
 
     private VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[8192];
     private int[] _indices = new int[16384];
@@ -57,10 +64,19 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
             World = Matrix.Identity,
             View = Matrix.Identity,
         };
+        _flat = new BasicEffect(device)
+        {
+            VertexColorEnabled = true,
+            TextureEnabled = false,
+            LightingEnabled = false,
+            World = Matrix.Identity,
+            View = Matrix.Identity,
+        };
     }
 
-    /// Draw calls of the last frame, after merging.
+    /// Draw calls and triangles of the last frame, after merging.
     public int LastDrawCalls { get; private set; }
+    public int LastTriangles => _indexCount / 3;
 
     GraphicsDevice IFontStashRenderer2.GraphicsDevice => _device;
 
@@ -136,8 +152,31 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
         EnsureIndices(start + count);
         source.CopyTo(_indices.AsSpan(start, count));
         _indexCount += count;
-        AddRun(texture ?? _white, cmd.Space == DrawSpace.World ? Space.World : Space.Screen, start, count);
+        Space space = cmd.Space == DrawSpace.World ? Space.World : Space.Screen;
+        if (texture != null)
+        {
+            AddRun(texture, space, false, start, count);
+            return;
+        }
+        // long stretches of opaque flat triangles (the ground) are written without blending: the
+        // rasteriser then fills whole tiles without reading them back; short ones stay in the
+        // blended run, so a prop's shadow does not cost a draw call of its own
+        int triangles = count / 3, blendFrom = 0, t = 0;
+        while (t < triangles)
+        {
+            if (!OpaqueTriangle(start + t * 3)) { t++; continue; }
+            int from = t;
+            while (t < triangles && OpaqueTriangle(start + t * 3)) t++;
+            if (t - from < MinOpaqueRun) continue;
+            if (from > blendFrom) AddRun(_white, space, false, start + blendFrom * 3, (from - blendFrom) * 3);
+            AddRun(_white, space, true, start + from * 3, (t - from) * 3);
+            blendFrom = t;
+        }
+        if (triangles > blendFrom) AddRun(_white, space, false, start + blendFrom * 3, (triangles - blendFrom) * 3);
     }
+
+    private bool OpaqueTriangle(int first) =>
+        _vertices[_indices[first]].Color.A == 255 && _vertices[_indices[first + 1]].Color.A == 255 && _vertices[_indices[first + 2]].Color.A == 255;
 
     private void AddText(in DrawCommand cmd, in NMatrix3x2 worldToScreen, float scale)
     {
@@ -176,22 +215,22 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
         _indices[i] = v; _indices[i + 1] = v + 1; _indices[i + 2] = v + 2;
         _indices[i + 3] = v + 1; _indices[i + 4] = v + 3; _indices[i + 5] = v + 2;
         _indexCount += 6;
-        AddRun(texture, Space.Pixels, i, 6);
+        AddRun(texture, Space.Pixels, false, i, 6);
     }
 
-    private void AddRun(Texture2D texture, Space space, int start, int count)
+    private void AddRun(Texture2D texture, Space space, bool opaque, int start, int count)
     {
         if (_runCount > 0)
         {
             ref var last = ref _runs[_runCount - 1];
-            if (last.Texture == texture && last.Space == space && last.IndexStart + last.IndexCount == start)
+            if (last.Texture == texture && last.Space == space && last.Opaque == opaque && last.IndexStart + last.IndexCount == start)
             {
                 last.IndexCount += count;
                 return;
             }
         }
         if (_runCount == _runs.Length) Array.Resize(ref _runs, _runs.Length * 2);
-        _runs[_runCount++] = new Run { Texture = texture, Space = space, IndexStart = start, IndexCount = count };
+        _runs[_runCount++] = new Run { Texture = texture, Space = space, Opaque = opaque, IndexStart = start, IndexCount = count };
     }
 
     // ---- submitting ----
@@ -214,17 +253,24 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
         Matrix world = camera != null ? ToMatrix(camera.WorldToScreenMatrix) * reference : reference;
         Space current = (Space)255;
         Texture2D bound = null;
+        bool blending = true;
         int calls = 0;
         for (int i = 0; i < _runCount; i++)
         {
             ref readonly var run = ref _runs[i];
+            if (run.Opaque == blending)
+            {
+                blending = !run.Opaque;
+                _device.BlendState = blending ? BlendState.AlphaBlend : BlendState.Opaque;
+            }
             if (run.Space != current || run.Texture != bound)
             {
                 current = run.Space;
                 bound = run.Texture;
-                _effect.Projection = current == Space.World ? world : current == Space.Screen ? reference : pixels;
-                _effect.Texture = bound;
-                _effect.CurrentTechnique.Passes[0].Apply();
+                var effect = bound == _white ? _flat : _effect;
+                effect.Projection = current == Space.World ? world : current == Space.Screen ? reference : pixels;
+                if (effect == _effect) effect.Texture = bound;
+                effect.CurrentTechnique.Passes[0].Apply();
             }
             _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, run.IndexStart, run.IndexCount / 3);
             calls++;
@@ -275,6 +321,7 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
         _indexBuffer?.Dispose();
         _scissored.Dispose();
         _effect.Dispose();
+        _flat.Dispose();
         _white.Dispose();
     }
 }

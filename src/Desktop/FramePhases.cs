@@ -58,11 +58,12 @@ internal sealed class FramePhases
     }
 
     /// Logs once.
-    public void Report()
+    /// Logs once, with the last frame's draw calls and triangles.
+    public void Report(int drawCalls, int triangles)
     {
         if (_reported) return;
         _reported = true;
-        log.Info(Summary());
+        log.Info(FormattableString.Invariant($"{Summary()} draw_calls={drawCalls} triangles={triangles}"));
     }
 
     private double Median(double[] values)

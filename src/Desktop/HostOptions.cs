@@ -29,7 +29,7 @@ internal sealed class HostOptions
         "  --level N           start straight into level N\n" +
         "  --autoplay          let the game play itself\n" +
         "  --unpaced           no frame pacing; log where each frame's time goes (measuring)\n" +
-        "  --scene NAME        open a registered scene instead of booting (Demo)\n" +
+        "  --scene NAME        open a registered scene instead of booting (Demo, Empty)\n" +
         "  --help              show this text";
 
     /// Fills options from args; on a bad argument returns false with one line saying what is wrong.

@@ -96,7 +96,7 @@ internal sealed class SundownWindow : Game
         if (frames > 0 && _ticks >= frames)
         {
             _stats.Report();
-            _phases?.Report();
+            _phases?.Report(_renderer?.LastDrawCalls ?? 0, _renderer?.LastTriangles ?? 0);
             // read before the frame is presented: afterwards the back buffer is undefined
             string shot = _session.Host.ScreenshotPath;
             if (shot != null)
@@ -119,7 +119,7 @@ internal sealed class SundownWindow : Game
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         _stats.Report();
-        _phases?.Report();
+        _phases?.Report(_renderer?.LastDrawCalls ?? 0, _renderer?.LastTriangles ?? 0);
         base.OnExiting(sender, args);
     }
 
