@@ -4,19 +4,19 @@ namespace Sundown.Bench;
 
 /// The real window under X (a private Xvfb unless DISPLAY is set), unpaced: level 1 played by the
 /// scripted finger, then an empty scene (a camera over nothing: clear and present), the same number
-/// of frames each in the same 540 x 960 window. The host logs the median of each frame phase after
-/// its warm-up; the figures are those medians and the busy frame's cost as a multiple of the empty one.
+/// of frames each in the same 540 x 960 window. The host logs the median of each frame phase and
+/// the bytes allocated after its warm-up (boot, home panel, level start); the figures are those medians and the busy frame's cost as a multiple of the empty one.
 public static class WindowScenario
 {
     public static string Run(string[] args)
     {
-        int frames = Measure.Arg(args, "--frames", 3000);
+        int frames = Measure.Arg(args, "--frames", 4000);
         using var display = XDisplay.Open();
         var busy = RunWindow(display.Name, frames, "--level", "1", "--autoplay");
         var empty = RunWindow(display.Name, frames, "--scene", "Empty");
         double busyMs = GameProcess.Figure(busy, "frame_ms"), emptyMs = GameProcess.Figure(empty, "frame_ms");
         return FormattableString.Invariant(
-            $"window busy_ms={busyMs:0.000} empty_ms={emptyMs:0.000} ratio={busyMs / emptyMs:0.00} frames={frames} busy_tick_ms={GameProcess.Figure(busy, "tick_ms"):0.000} busy_build_ms={GameProcess.Figure(busy, "build_ms"):0.000} busy_submit_ms={GameProcess.Figure(busy, "submit_ms"):0.000} busy_present_ms={GameProcess.Figure(busy, "present_ms"):0.000} empty_present_ms={GameProcess.Figure(empty, "present_ms"):0.000} busy_bytes_per_frame={Bytes(busy)} empty_bytes_per_frame={Bytes(empty)}");
+            $"window busy_ms={busyMs:0.000} empty_ms={emptyMs:0.000} ratio={busyMs / emptyMs:0.00} frames={frames} busy_tick_ms={GameProcess.Figure(busy, "tick_ms"):0.000} busy_build_ms={GameProcess.Figure(busy, "build_ms"):0.000} busy_submit_ms={GameProcess.Figure(busy, "submit_ms"):0.000} busy_present_ms={GameProcess.Figure(busy, "present_ms"):0.000} empty_present_ms={GameProcess.Figure(empty, "present_ms"):0.000} busy_bytes_per_frame={GameProcess.Figure(busy, "bytes_per_frame"):0.000} busy_allocated_bytes={GameProcess.Figure(busy, "allocated_bytes"):0} empty_bytes_per_frame={GameProcess.Figure(empty, "bytes_per_frame"):0.000} busy_draw_calls={GameProcess.Figure(busy, "draw_calls"):0} busy_triangles={GameProcess.Figure(busy, "triangles"):0}");
     }
 
     private static string RunWindow(string display, int frames, params string[] scene)
@@ -34,15 +34,5 @@ public static class WindowScenario
         {
             try { System.IO.Directory.Delete(data, recursive: true); } catch (System.IO.IOException) { }
         }
-    }
-
-    // the host's own steady-state figure: "N.NNN bytes allocated per frame"
-    private static string Bytes(string output)
-    {
-        const string key = " bytes allocated per frame";
-        int end = output.LastIndexOf(key, StringComparison.Ordinal);
-        if (end < 0) return "NaN";
-        int start = output.LastIndexOf(' ', end - 1) + 1;
-        return output.Substring(start, end - start);
     }
 }

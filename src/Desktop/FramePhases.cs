@@ -8,19 +8,21 @@ namespace Sundown.Desktop;
 internal enum FramePhase { Tick = 0, Build = 1, Submit = 2, Present = 3 }
 
 /// Where each frame's time goes, for unpaced measuring runs: the world tick, the draw list and
-/// buffer build, the GPU submission and the present. Times are kept in arrays sized up front and
+/// buffer build, the GPU submission and the present, and the bytes the frames allocate. Times are kept in arrays sized up front and
 /// logged once at the end as medians, so measuring allocates nothing per frame.
 internal sealed class FramePhases
 {
     private static readonly Log log = Log.For("host");
     private const int Phases = 4;
+    /// Frames left out before measuring: boot, the home panel and a level's loading and intro.
+    public const int WarmUpFrames = 1500;
 
     private readonly double[][] _ms = new double[Phases][];
     private readonly double[] _frame;
     private readonly int _skip;
     private int _count, _seen;
     private bool _reported;
-    private long _phaseStart, _frameStart;
+    private long _phaseStart, _frameStart, _bytesBefore, _bytes;
 
     /// skip: frames left out first (warm-up); capacity: frames kept after that.
     public FramePhases(int skip, int capacity)
@@ -33,6 +35,7 @@ internal sealed class FramePhases
     public void BeginFrame()
     {
         _frameStart = _phaseStart = Stopwatch.GetTimestamp();
+        _bytesBefore = GC.GetAllocatedBytesForCurrentThread();
     }
 
     public void Mark(FramePhase phase)
@@ -47,14 +50,15 @@ internal sealed class FramePhases
         long now = Stopwatch.GetTimestamp();
         if (_seen++ < _skip || _count >= _frame.Length) return;
         _frame[_count++] = Ms(now - _frameStart);
+        _bytes += GC.GetAllocatedBytesForCurrentThread() - _bytesBefore;
     }
 
     /// One line: frames counted and the median of each phase and of the whole frame, in ms.
     public string Summary()
     {
         var c = CultureInfo.InvariantCulture;
-        return string.Format(c, "frame phases: frames={0} tick_ms={1:0.000} build_ms={2:0.000} submit_ms={3:0.000} present_ms={4:0.000} frame_ms={5:0.000}",
-            _count, Median(_ms[0]), Median(_ms[1]), Median(_ms[2]), Median(_ms[3]), Median(_frame));
+        return string.Format(c, "frame phases: frames={0} tick_ms={1:0.000} build_ms={2:0.000} submit_ms={3:0.000} present_ms={4:0.000} frame_ms={5:0.000} bytes_per_frame={6:0.000} allocated_bytes={7}",
+            _count, Median(_ms[0]), Median(_ms[1]), Median(_ms[2]), Median(_ms[3]), Median(_frame), _count > 0 ? _bytes / (double)_count : 0.0, _bytes);
     }
 
     /// Logs once.

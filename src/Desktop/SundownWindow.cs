@@ -36,7 +36,7 @@ internal sealed class SundownWindow : Game
         _session = session;
         _timer = new FrameTimer(session.Host.Frames > 0);
         _pointer = new PointerFeed(new WorldInputAdapter(session.World));
-        if (session.Host.Unpaced) _phases = new FramePhases(FrameStats.WarmUpFrames, Math.Max(session.Host.Frames, 1 << 16));
+        if (session.Host.Unpaced) _phases = new FramePhases(FramePhases.WarmUpFrames, Math.Max(session.Host.Frames, 1 << 16));
 
         var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         Point size = HostLetterbox.InitialWindowSize(mode.Width, mode.Height);
