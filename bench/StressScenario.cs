@@ -8,17 +8,25 @@ namespace Sundown.Bench;
 
 /// Level 1 in play with 40 gunmen on their paths (sent in again as they leave), 300 bullets kept
 /// in flight and the grid refresh running: ticked and drawn headless, figures taken after warm-up.
+/// `--scale K` multiplies the gunmen and the bullets; ms_per_object is the frame's median over
+/// the objects in the field, which stays flat while costs grow linearly. The pools are warmed for
+/// the field first, as a level warms them for its schedule.
 public static class StressScenario
 {
     private const float Frame = 1f / 144f;
-    private const int Enemies = 40;
-    private const int Bullets = 300;
+    private const int BaseEnemies = 40;
+    private const int BaseBullets = 300;
+    // gunmen of one kind out at once beyond the field's own: those still dying as their
+    // replacements come in
+    private const float DyingShare = 0.5f;
     private const int Warmup = 2000;
     private const int Frames = 3000;
     private static int _afterSpawn, _afterWarmup;
 
     public static string Run(string[] args)
     {
+        int scale = Math.Max(1, Measure.Arg(args, "--scale", 1));
+        int enemies = BaseEnemies * scale, bulletCount = BaseBullets * scale;
         string data = Path.Combine(Path.GetTempPath(), "sundown-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         try
@@ -34,10 +42,12 @@ public static class StressScenario
             if (spawner.BgScroller != null) spawner.BgScroller.IsStop = true;
 
             var rng = world.Random;
-            var records = new SpawmData[Enemies];
-            for (int i = 0; i < Enemies; i++)
+            var records = new SpawmData[enemies];
+            for (int i = 0; i < enemies; i++)
                 records[i] = SpawmData.Create(i % 4, 0f, new Vector2(rng.Range(-4f, 4f), -4f), ItemType.None,
                     3, 6, 0.5f, 1f, 0f, 0f, 100000, 1.5f, 40f, 9f); // no reload: nobody runs away
+
+            WarmPools(spawner, bullets, records, bulletCount);
 
             var list = new DrawList();
             int created = -1;
@@ -47,9 +57,9 @@ public static class StressScenario
                 if (frame == 1) _afterSpawn = spawner.ActiveEnemyCount;
                 if (frame++ == Warmup) { created = spawner.CreatedCount + bullets.CreatedCount; _afterWarmup = spawner.ActiveEnemyCount; }
                 // keep the field full: gunmen that left are sent in again, as a long fight would
-                for (int i = 0; i < records.Length && spawner.ActiveEnemyCount < Enemies; i++) spawner.CloneEnemy(records[i]);
+                for (int i = 0; i < records.Length && spawner.ActiveEnemyCount < enemies; i++) spawner.CloneEnemy(records[i]);
                 // keep the air full: top up to the target count from the middle of the field
-                while (bullets.ActiveBulletCount < Bullets)
+                while (bullets.ActiveBulletCount < bulletCount)
                 {
                     var b = bullets.SpawnBullet(WeaponTemplates.EnemyBullet);
                     if (b == null) break;
@@ -62,13 +72,26 @@ public static class StressScenario
             });
             int madeInPlay = spawner.CreatedCount + bullets.CreatedCount - created;
             string extra = FormattableString.Invariant(
-                $"enemies_spawned={_afterSpawn} enemies_after_warmup={_afterWarmup} enemies={spawner.ActiveEnemyCount} bullets={bullets.ActiveBulletCount} objects_made_after_warmup={madeInPlay}");
+                $"scale={scale} ms_per_object={r.MedianMs / (enemies + bulletCount):0.000000} enemies_spawned={_afterSpawn} enemies_after_warmup={_afterWarmup} enemies={spawner.ActiveEnemyCount} bullets={bullets.ActiveBulletCount} objects_made_after_warmup={madeInPlay}");
             GameEntry.Quit(world);
             return Measure.Line("stress", r, extra);
         }
         finally
         {
             try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private static void WarmPools(SpawnManager spawner, BulletSpawner bullets, SpawmData[] records, int bulletCount)
+    {
+        var perKind = new int[spawner.EnemyPools.Count];
+        for (int i = 0; i < records.Length; i++) perKind[records[i].PrefabId]++;
+        for (int k = 0; k < perKind.Length; k++)
+            spawner.EnemyPoolFor(k)?.WarmUp((int)MathF.Ceiling(perKind[k] * (1f + DyingShare)));
+        for (int i = 0; i < bullets.BulletPools.Count; i++)
+        {
+            var pool = bullets.BulletPools[i];
+            if (pool != null && pool.Name == WeaponTemplates.EnemyBullet) pool.WarmUp(bulletCount + bulletCount / 4);
         }
     }
 }

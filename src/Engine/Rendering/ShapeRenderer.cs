@@ -39,35 +39,44 @@ public sealed class ShapeRenderer : Renderer, IFadable
 
     public ShapeRenderer Polygon(Color color, params Vector2[] points)
     {
-        _shapes.Add(new Shape { Kind = Kind.Polygon, Points = points, Color = color });
+        Add(new Shape { Kind = Kind.Polygon, Points = points, Color = color });
         return this;
     }
 
     public ShapeRenderer Circle(Vector2 center, float radius, Color color)
     {
-        _shapes.Add(new Shape { Kind = Kind.Circle, Center = center, Radius = radius, Color = color });
+        Add(new Shape { Kind = Kind.Circle, Center = center, Radius = radius, Color = color });
         return this;
     }
 
     public ShapeRenderer Ellipse(Vector2 center, Vector2 radii, Color color)
     {
-        _shapes.Add(new Shape { Kind = Kind.Ellipse, Center = center, Radii = radii, Color = color });
+        Add(new Shape { Kind = Kind.Ellipse, Center = center, Radii = radii, Color = color });
         return this;
     }
 
     public ShapeRenderer RoundedRect(Rect rect, float radius, Color color)
     {
-        _shapes.Add(new Shape { Kind = Kind.RoundedRect, Rect = rect, Radius = radius, Color = color });
+        Add(new Shape { Kind = Kind.RoundedRect, Rect = rect, Radius = radius, Color = color });
         return this;
     }
 
     public ShapeRenderer Line(Color color, float width, params Vector2[] points)
     {
-        _shapes.Add(new Shape { Kind = Kind.Line, Points = points, Width = width, Color = color });
+        Add(new Shape { Kind = Kind.Line, Points = points, Width = width, Color = color });
         return this;
     }
 
     public void ClearShapes() => _shapes.Clear();
+
+    // tessellated as it is added, for the space the renderer draws in now, so that a prop coming
+    // into view in play makes nothing
+    private void Add(Shape s)
+    {
+        s.Mesh = LocalMesh.Of(Space, s, static (l, shape) => Tessellate(l, in shape));
+        s.MeshSpace = Space;
+        _shapes.Add(s);
+    }
 
     public override void Draw(DrawList list)
     {

@@ -19,6 +19,13 @@ public abstract class ShapeAttachment : Attachment
         list.AddMesh(Mesh(list.Space, false), SkeletonTint.Apply(Color, light, dark));
     }
 
+    /// Tessellates ahead of the first draw in that space (loaders call it for the world).
+    public void Prepare(DrawSpace space)
+    {
+        if (HasOutline) Mesh(space, true);
+        Mesh(space, false);
+    }
+
     private LocalMesh Mesh(DrawSpace space, bool outline)
     {
         int k = (int)space * 2 + (outline ? 1 : 0);
