@@ -11,7 +11,24 @@ public static class GameProcess
 {
     public sealed record Result(int ExitCode, string Output, double WallMs);
 
-    public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Sundown.dll");
+    /// The game as its own build left it (ReadyToRun compiled in Release), in the configuration the
+    /// bench was built in; the copy beside the bench when that folder is not there.
+    public static string GameDll
+    {
+        get
+        {
+            var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+            string framework = here.Name, configuration = here.Parent?.Name ?? "Release";
+            for (var dir = here; dir != null; dir = dir.Parent)
+            {
+                if (!File.Exists(Path.Combine(dir.FullName, "Sundown.sln"))) continue;
+                string built = Path.Combine(dir.FullName, "src", "Desktop", "bin", configuration, framework, "Sundown.dll");
+                if (File.Exists(built)) return built;
+                break;
+            }
+            return Path.Combine(AppContext.BaseDirectory, "Sundown.dll");
+        }
+    }
 
     public static Result Run(string display, params string[] args)
     {
