@@ -27,6 +27,9 @@ namespace CoreGame
 
         private bool _isDead;
         private WaitForSeconds _deadWait;
+        // made once per pooled enemy: a death in play allocates no routine
+        private DelayedCall _despawnCall;
+        private Routine _despawn;
 
         /// Dead has run in this life: the body is on its way back to the pool.
         public bool IsDying => _isDead;
@@ -73,7 +76,7 @@ namespace CoreGame
                     fx.StartSelfDespawnAfter(DurationDead);
                 }
             }
-            StartRoutine(DespawnEnemy(DurationDead));
+            StartDespawn(DurationDead);
             SoundPalette.PlaySound(DieSound, 1f, 1f, at);
             RoleBossDies();
         }
@@ -104,14 +107,17 @@ namespace CoreGame
 
         private static SpawnManager Spawner => GameController.Instance?.SpawnManager ?? SpawnManager.Instance;
 
-        private IEnumerator DespawnEnemy(float deadTime)
+        private void StartDespawn(float deadTime)
         {
+            object wait = null;
             if (Hp <= 0f)
             {
-                if (_deadWait == null || _deadWait.Seconds != deadTime) _deadWait = new WaitForSeconds(deadTime);
-                yield return _deadWait;
+                _deadWait ??= new WaitForSeconds(deadTime);
+                _deadWait.Seconds = deadTime;
+                wait = _deadWait;
             }
-            Release();
+            _despawnCall ??= new DelayedCall(Release);
+            _despawn = RestartRoutine(_despawn, _despawnCall.Arm(wait));
         }
 
         // Phase Out and back to the pool of the record's template; once per life.

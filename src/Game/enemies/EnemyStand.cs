@@ -15,6 +15,9 @@ namespace CoreGame
 
         // ---- state ----
         private bool _autoFire;
+        // made once per pooled enemy: a spawn in play allocates no routine
+        private DelayedCall _startFireCall;
+        private Routine _startFire;
 
         public bool AutoFire => _autoFire;
 
@@ -25,7 +28,8 @@ namespace CoreGame
             float side = Transform.Position.X < 0f ? -1f : 1f;
             Transform.LocalScale = new Vector2(-side, 1f);
             TakeControlFromAgent();
-            StartRoutine(StartFire());
+            _startFireCall ??= new DelayedCall(() => _autoFire = true);
+            _startFire = RestartRoutine(_startFire, _startFireCall.Arm(_waitRefire));
         }
 
         public override void HandleInput()
@@ -61,12 +65,6 @@ namespace CoreGame
         public override void HandleCompleteAnim(TrackEntry entry)
         {
             if (IsRock && _controller != null && entry?.Animation != null && entry.Animation.Name == _controller.DeadAnim) Dead();
-        }
-
-        private IEnumerator StartFire()
-        {
-            yield return _waitRefire;
-            _autoFire = true;
         }
     }
 }
