@@ -10,9 +10,9 @@ public class EnemyTemplatesTests
 {
     [Theory]
     [InlineData(0, "EnemyStand", typeof(EnemyStand))]
-    [InlineData(1, "EnemyRunner", typeof(EnemyWalker))]
-    [InlineData(2, "EnemyJumper", typeof(EnemyWalker))]
-    [InlineData(3, "EnemyHitAndRun", typeof(EnemyWalker))]
+    [InlineData(1, "EnemyRunner", typeof(EnemyChase))]
+    [InlineData(2, "EnemyJumper", typeof(EnemyJump))]
+    [InlineData(3, "EnemyHitAndRun", typeof(EnemyHitAndRun))]
     [InlineData(4, "EnemyPopUp", typeof(EnemyStandAppear))]
     [InlineData(5, "Barrel", typeof(EnemyBarrel))]
     [InlineData(6, "Seller", typeof(Seller))]
@@ -22,6 +22,8 @@ public class EnemyTemplatesTests
     [InlineData(10, "BossCircus", typeof(BossGunman))]
     [InlineData(11, "BossMachine", typeof(BossGunman))]
     [InlineData(12, "BossCrawl", typeof(BossGunman))]
+    [InlineData(13, "EnemyKnifeThrower", typeof(EnemyHitAndRun))]
+    [InlineData(14, "EnemyBombThrower", typeof(EnemyHitAndRun))]
     public void Every_PrefabId_has_its_template_with_a_whole_enemy(int prefabId, string name, Type kind)
     {
         using var rig = new EnemyRig();
@@ -75,7 +77,7 @@ public class EnemyTemplatesTests
     {
         using var rig = new EnemyRig(scrollSpeed: 0.5f);
         // a reload of 0 never locks: no one runs away, so no one dies and no life ends
-        for (int i = 0; i < 6; i++) rig.Spawn<EnemyWalker>(EnemyRig.Record(1 + i % 3, -3f + i, -2f, hp: 99, shots: 50, reload: 0f, range: 12f));
+        for (int i = 0; i < 6; i++) rig.Spawn<EnemyHitAndRun>(EnemyRig.Record(3, -3f + i, -2f, hp: 99, shots: 50, reload: 0f, range: 12f));
         for (int i = 0; i < 3; i++) rig.Spawn<EnemyStand>(EnemyRig.Record(0, -3f + 3f * i, -6f, hp: 99, shots: 50, reload: 0f, range: 20f));
         rig.Spawn<EnemyStandAppear>(EnemyRig.Record(4, 2f, -9f, hp: 99, shots: 50, reload: 0f));
         rig.Spawn<EnemyBarrel>(EnemyRig.Record(5, -2f, -9f, hp: 99));

@@ -34,10 +34,10 @@ public class SpawnManagerTests
             FileUtilities.InstallForThread(new FileStore(_dir));
             if (levelFile != null) System.IO.File.WriteAllText(Path.Combine(_dir, LevelFile.FileName), levelFile);
             var world = Host.World;
-            Template(world, "Gunman", Enemy.EnemyRole.Gunman);
-            Template(world, "Barrel", Enemy.EnemyRole.Barrel);
-            Template(world, "Seller", Enemy.EnemyRole.Seller);
-            Template(world, "Boss", Enemy.EnemyRole.Boss);
+            Template(world, "Gunman", () => new Enemy());
+            Template(world, "Barrel", () => new EnemyBarrel());
+            Template(world, "Seller", () => new Seller());
+            Template(world, "Boss", () => new Boss());
             world.Templates.Register("Fx", (w, p) => w.CreateObject("fx", p));
             world.Templates.Register(SpawnManager.DropItemName, (w, p) => w.CreateObject("drop", p));
 
@@ -55,11 +55,15 @@ public class SpawnManagerTests
             Host.RunFrames(1);
         }
 
-        private static void Template(World world, string name, Enemy.EnemyRole role) =>
+        // bare figures of each kind: no body, skeleton or agent
+        private static void Template(World world, string name, Func<Enemy> kind) =>
             world.Templates.Register(name, (w, p) =>
             {
                 var go = w.CreateObject(name, p);
-                go.AddComponent(new Enemy { Role = role, DurationDead = 1f, DeadFx = "Fx" });
+                var enemy = kind();
+                enemy.DurationDead = 1f;
+                enemy.DeadFx = "Fx";
+                go.AddComponent(enemy);
                 return go;
             });
 
