@@ -66,6 +66,8 @@ public static partial class PlaySceneBuilder
         Boss("BossCircus"),
         Boss("BossMachine"),
         Boss("BossCrawl"),
+        Gunman("EnemyKnifeThrower", 4),
+        Gunman("EnemyBombThrower", 4),
     };
     private static readonly (string name, int warmUp)[] PooledObjects =
     {
