@@ -55,7 +55,8 @@ namespace CoreGame
         private const bool JumperChases = false;
         /// The hit-and-run gunman's volley goes down-left, down, down-right.
         private const bool HitAndRunThreeWay = true;
-        private const int HitAndRunFanAngle = 15;
+        // one bullet per "Fire": a fan angle would only turn it off its line
+        private const int HitAndRunFanAngle = 0;
         /// The walls and barriers of the map, for the runner's look ahead.
         private static readonly LayerMask WallMask = LayerMask.Of(MapLayers.PlatfromCollider).With(MapLayers.BarrierCollider);
         /// The boss stand-in's fan: bullets per shot, degrees apart.
@@ -155,7 +156,7 @@ namespace CoreGame
             var go = Figure(world, parent, layer, KnifeSkeleton, FigureBody, FigureBodyOffset, out var core);
             core.WalkForwardAnim = FrontWalkAnim;
             go.GetComponent<WeaponHandGun>().BulletTemplate = WeaponTemplates.EnemyKnife;
-            go.AddComponent(new EnemyHitAndRun { SpawnPoint = Enemy.SpawnPointType.All, DeadFx = deadFx, FireAnim = ThrowAnim });
+            go.AddComponent(new EnemyHitAndRun { SpawnPoint = Enemy.SpawnPointType.All, DeadFx = deadFx, FireAnim = ThrowAnim, ChangeAngle = HitAndRunFanAngle });
             return go;
         }
 
@@ -166,7 +167,7 @@ namespace CoreGame
             core.WalkForwardAnim = FrontWalkAnim;
             if (core.SkeletonAnim != null) core.SkeletonAnim.Skin = BomberSkin;
             go.GetComponent<WeaponHandGun>().BulletTemplate = WeaponTemplates.EnemyBomb;
-            go.AddComponent(new EnemyHitAndRun { SpawnPoint = Enemy.SpawnPointType.All, DeadFx = deadFx, FireAnim = ShootAnim });
+            go.AddComponent(new EnemyHitAndRun { SpawnPoint = Enemy.SpawnPointType.All, DeadFx = deadFx, FireAnim = ShootAnim, ChangeAngle = HitAndRunFanAngle });
             return go;
         }
 
