@@ -89,6 +89,56 @@ public class EnemyTemplatesTests
         Assert.Equal(10, rig.Spawner.ActiveEnemyCount);
     }
 
+    [Fact]
+    public void A_field_of_chasers_jumpers_and_hit_and_run_gunmen_sent_in_again_as_they_leave_allocates_nothing_per_frame()
+    {
+        using var rig = new EnemyRig(scrollSpeed: 0.5f);
+        rig.Wall(3f, -8f);
+        rig.Wall(-3f, -8f);
+        // chasers from the sides over the walls, jumpers, and gunmen who never reload and so never leave
+        var records = new[]
+        {
+            EnemyRig.Record(1, 5f, -8f, hp: 99, shots: 50, reload: 0f, range: 12f),
+            EnemyRig.Record(1, -5f, -8f, hp: 99, shots: 50, reload: 0f, range: 12f),
+            EnemyRig.Record(2, 4f, -7f, hp: 99, shots: 2, reload: 0f, range: 12f),
+            EnemyRig.Record(2, -4f, -9f, hp: 99, shots: 2, reload: 0f, range: 12f),
+            EnemyRig.Record(3, -1f, -3f, hp: 99, shots: 50, reload: 0f, range: 12f),
+            EnemyRig.Record(3, 1f, -3f, hp: 99, shots: 50, reload: 0f, range: 12f),
+        };
+        int lives = 0;
+        void Play(int frames)
+        {
+            for (int f = 0; f < frames; f++)
+            {
+                // as a schedule would: whoever has left is sent in again
+                for (int i = 0; i < records.Length && rig.Spawner.ActiveEnemyCount < records.Length; i++)
+                {
+                    if (IsOut(rig, records[i])) { rig.Spawner.CloneEnemy(records[i]); lives++; }
+                }
+                rig.Host.RunFrames(1);
+            }
+        }
+        Play(1);
+        rig.World.Clock.TimeScale = 2f;
+        Play(6000);
+        int warmLives = lives;
+        int made = rig.Spawner.CreatedCount;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Play(3000);
+        long after = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Equal(0, after - before);
+        // lives ended and began while it was measured, and no object was made for them
+        Assert.True(lives - warmLives >= 4, $"{lives - warmLives} lives");
+        Assert.Equal(made, rig.Spawner.CreatedCount);
+    }
+
+    private static bool IsOut(EnemyRig rig, SpawmData record)
+    {
+        for (int i = 0; i < rig.Spawner.ActiveEnemyCount; i++)
+            if (rig.Spawner.GetActiveEnemy(i).SpawnData == record) return false;
+        return true;
+    }
+
     private static SkeletonData Figure(EnemyRig rig, string template) =>
         rig.World.Templates.Instantiate(template).GetComponent<SkeletonAnimation>().SkeletonData;
 }
