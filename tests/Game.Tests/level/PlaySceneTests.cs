@@ -124,8 +124,11 @@ public class PlaySceneTests
     {
         using var rig = new PlayRig();
         rig.Spawner.BuildPools();
-        Assert.Equal(13, rig.Spawner.EnemyPools.Count);
-        for (int i = 0; i < 13; i++) Assert.NotNull(rig.Spawner.EnemyPools[i]);
+        Assert.Equal(EnemyTemplates.Names.Length, rig.Spawner.EnemyPools.Count);
+        for (int i = 0; i < EnemyTemplates.Names.Length; i++) Assert.NotNull(rig.Spawner.EnemyPools[i]);
+        Assert.IsType<EnemyChase>(rig.Spawner.EnemyPools[1].Get());
+        Assert.IsType<EnemyJump>(rig.Spawner.EnemyPools[2].Get());
+        Assert.IsType<EnemyHitAndRun>(rig.Spawner.EnemyPools[3].Get());
         Assert.IsType<EnemyBarrel>(rig.Spawner.EnemyPools[5].Get());
         Assert.IsAssignableFrom<Boss>(rig.Spawner.EnemyPools[7].Get());
         Assert.Equal(6, rig.Game.LevelDatas.Count);
