@@ -36,11 +36,10 @@ namespace CoreGame
         /// The boss is kept inside the arena.
         public bool InArena => _inArena;
 
-        protected override void Update()
-        {
-            base.Update();
-            KeepInArena();
-        }
+        // after the frame's moves and picks, so that what the frame leaves is inside
+        protected override StepFlags Steps => base.Steps | StepFlags.Late;
+
+        protected override void LateUpdate() => KeepInArena();
 
         /// The map stops, this boss becomes the current one, the boss music and random enemies start.
         public override void OnFinishSpawn()

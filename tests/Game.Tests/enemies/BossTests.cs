@@ -8,16 +8,13 @@ namespace Sundown.Game.Tests.enemies;
 
 public class BossTests
 {
-    // the stand-in boss of the enemy templates, before the boss templates replace it
-    private const int StandInBossId = 7;
-
     [Theory]
     [InlineData(5f)]
     [InlineData(0.25f)]
     public void Every_hit_costs_a_boss_exactly_one_point(float damage)
     {
         using var rig = new EnemyRig();
-        var boss = rig.Spawn<Boss>(EnemyRig.Record(StandInBossId, 0f, -6f, hp: 20));
+        var boss = rig.Spawn<Boss>(EnemyRig.Record(BossField.TwinId, 0f, -6f, hp: 20));
         boss.Hit(damage);
         Assert.Equal(19f, boss.Hp);
         boss.HitToDie();
@@ -29,7 +26,7 @@ public class BossTests
     public void A_boss_handed_back_is_no_longer_the_current_boss()
     {
         using var rig = new EnemyRig();
-        var boss = rig.Spawn<Boss>(EnemyRig.Record(StandInBossId, 0f, -6f, hp: 2));
+        var boss = rig.Spawn<Boss>(EnemyRig.Record(BossField.TwinId, 0f, -6f, hp: 2));
         rig.Controller.CurrentBoss = boss;
         rig.Spawner.ReleaseEnemy(boss);
         Assert.Null(rig.Controller.CurrentBoss);
@@ -100,11 +97,10 @@ public class BossTests
     }
 }
 
-/// The enemies' play field with the boss templates in place of the stand-ins, the enemy bullets'
-/// pools, and a win panel that counts how often it opens.
+/// The enemies' play field with a win panel that counts how often it opens.
 internal sealed class BossField : IDisposable
 {
-    public const int TwinId = 7, IndianId = 8;
+    public const int TwinId = 7, IndianId = 8, BoomerangId = 9, CircusId = 10, MachineId = 11, CrawlId = 12;
 
     public readonly EnemyRig Rig;
     private readonly CountingPanel _win;
@@ -112,9 +108,6 @@ internal sealed class BossField : IDisposable
     public BossField()
     {
         Rig = new EnemyRig();
-        BossTemplates.Register(Rig.World, EnemyRig.EnemyLayer, EnemyRig.DeadFx);
-        WeaponTemplates.Register(Rig.World);
-        WeaponTemplates.BuildSpawner(Rig.World);
         var go = Rig.Host.Create("Win");
         go.AddComponent<UIElement>();
         go.AddComponent<CanvasGroup>();
