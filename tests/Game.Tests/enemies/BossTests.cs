@@ -95,6 +95,73 @@ public class BossTests
         Assert.Null(f.Rig.Controller.CurrentBoss);
         Assert.False(boss.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void A_boss_that_gets_away_during_a_reload_does_not_win_and_comes_back_with_its_health()
+    {
+        using var f = new BossField();
+        var boss = f.Spawn<BossIndian>(BossField.IndianId, hp: 10, y: -8f);
+        boss.Hit(1f);
+        f.Rig.MovePlayer(new Vector2(0f, -16f));
+        boss.Weapon.Reload();
+        boss.OnTargetReached();
+        Assert.Equal(EnemyState.RunAway, boss.CurrentState);
+
+        Assert.True(f.Rig.RunUntil(() => boss.Transform.Position.Y >= PathNodes.RunAwayY.Y && boss.CurrentState != EnemyState.RunAway, 20f),
+            "it never got off the screen");
+        Assert.False(boss.IsDying);
+        Assert.True(boss.GameObject.ActiveSelf);
+        Assert.Same(boss, f.Rig.Controller.CurrentBoss);
+        Assert.Equal(9f, boss.Hp);
+
+        Assert.True(f.Rig.RunUntil(() => Boss.IsInArena(boss.Transform.Position2), 15f), "it never came back");
+        f.RunPastVictory();
+        Assert.Equal(0, f.WinOpened);
+        Assert.Equal(9f, boss.Hp);
+        Assert.Same(boss, f.Rig.Controller.CurrentBoss);
+
+        // only its death wins
+        for (int i = 0; i < 9; i++) boss.Hit(1f);
+        f.RunPastVictory();
+        Assert.Equal(1, f.WinOpened);
+    }
+
+    [Theory]
+    [InlineData(BossField.TwinId)]
+    [InlineData(BossField.IndianId)]
+    [InlineData(BossField.BoomerangId)]
+    [InlineData(BossField.CircusId)]
+    [InlineData(BossField.MachineId)]
+    [InlineData(BossField.CrawlId)]
+    public void Once_it_has_walked_in_a_boss_fights_where_the_player_sees_it_and_heads_for_nowhere_else(int prefabId)
+    {
+        using var f = new BossField();
+        f.Rig.MovePlayer(new Vector2(0f, -16f));
+        // the shipped bosses' range, whose fighting band reaches past the top of the screen
+        var boss = f.Spawn<Boss>(prefabId, hp: 999, x: 3.5f, y: -2.5f, range: 16f);
+        bool inside = false, entered = false;
+        string fault = null;
+        int frames = (int)(40f / GameTestHost.Frame);
+        for (int i = 0; i < frames && fault == null; i++)
+        {
+            // hits now and then bring out the evasive moves
+            if (i % 432 == 0) boss.Hit(1f);
+            f.Rig.Host.RunFrames(1);
+            Vector2 at = boss.Transform.Position2;
+            bool running = boss.CurrentState == EnemyState.RunAway;
+            if (running) inside = false;
+            else if (inside && !InPlayfield(at)) fault = $"at {at} after {i} frames";
+            else if (InPlayfield(at)) inside = entered = true;
+            var agent = boss.AIDestination.AI;
+            if (inside && boss.AIDestination.Enabled && agent.HasDestination && !InPlayfield(agent.Destination))
+                fault = $"heading for {agent.Destination} after {i} frames";
+        }
+        Assert.True(entered, "it never walked in");
+        Assert.Null(fault);
+    }
+
+    // the part of the playfield below the heads-up strip where a boss figure shows whole
+    private static bool InPlayfield(Vector2 p) => p.X >= -4.5f + 0.4f && p.X <= 4.5f - 0.4f && p.Y >= -19.84f && p.Y <= -3.84f - 2.6f;
 }
 
 /// The enemies' play field with a win panel that counts how often it opens.
@@ -105,9 +172,9 @@ internal sealed class BossField : IDisposable
     public readonly EnemyRig Rig;
     private readonly CountingPanel _win;
 
-    public BossField()
+    public BossField(bool figures = true)
     {
-        Rig = new EnemyRig();
+        Rig = new EnemyRig(figures: figures);
         var go = Rig.Host.Create("Win");
         go.AddComponent<UIElement>();
         go.AddComponent<CanvasGroup>();
@@ -118,8 +185,8 @@ internal sealed class BossField : IDisposable
     public int WinOpened => _win.Opened;
     public BulletSpawner Bullets => BulletSpawner.Instance;
 
-    public T Spawn<T>(int prefabId, int hp, float x = 0f, float y = -4f, int coin = 0, float speed = 3f) where T : Boss =>
-        Rig.Spawn<T>(EnemyRig.Record(prefabId, x, y, hp: hp, speed: speed, coin: coin, shots: 3));
+    public T Spawn<T>(int prefabId, int hp, float x = 0f, float y = -4f, int coin = 0, float speed = 3f, float range = 8f) where T : Boss =>
+        Rig.Spawn<T>(EnemyRig.Record(prefabId, x, y, hp: hp, speed: speed, coin: coin, shots: 3, range: range));
 
     /// Past the victory's wait, with a margin.
     public void RunPastVictory() => Rig.RunGameSeconds(9f);

@@ -28,10 +28,11 @@ internal sealed class EnemyRig : IDisposable
     public GridGraph Graph => PathGrid.Instance.Graph;
     public PathNodes Nodes => PathNodes.Instance;
 
-    public EnemyRig(float scrollSpeed = 0f, int seed = 1)
+    /// Without figures the templates build no skeletons, as in a world without a skeleton library.
+    public EnemyRig(float scrollSpeed = 0f, int seed = 1, bool figures = true)
     {
         Host = GameTestHost.Start(seed);
-        SkeletonLibrary.Install(World, GameTestHost.ContentDir);
+        if (figures) SkeletonLibrary.Install(World, GameTestHost.ContentDir);
         World.Physics.SetLayerName(PlayerLayer, "Player");
         World.Physics.SetLayerName(EnemyLayer, "Enemy");
         // the enemies' shots fly
