@@ -41,12 +41,14 @@ namespace CoreGame
 
         protected override void LateUpdate() => KeepInArena();
 
-        /// The map stops, this boss becomes the current one, the boss music and random enemies start.
-        public override void OnFinishSpawn()
+        public override void OnSpawn()
         {
+            base.OnSpawn();
             _inArena = false;
-            GameController.Instance?.BossAppear(this);
         }
+
+        /// The map stops, this boss becomes the current one, the boss music and random enemies start.
+        public override void OnFinishSpawn() => GameController.Instance?.BossAppear(this);
 
         public override void ChangeState(EnemyState state)
         {
