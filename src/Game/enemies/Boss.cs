@@ -160,6 +160,14 @@ namespace CoreGame
             return SpawnData != null ? $"{level}: spawn record (PrefabId {SpawnData.PrefabId}, distance {SpawnData.Distance})" : $"{level}: no spawn record";
         }
 
+        /// value when it is above 0; otherwise fallback, said once in the log with the level and record.
+        protected float PositiveOr(float value, float fallback, string what)
+        {
+            if (value > 0f && float.IsFinite(value)) return value;
+            log.Warning($"{RecordName()}: boss '{GameObject.Name}' has the {what} {value}, not above 0; {fallback} used");
+            return fallback;
+        }
+
         // ---- helpers ----
 
         // Back down into the fight: it walks from where it stands to the enter band, then fights again.

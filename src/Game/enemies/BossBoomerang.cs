@@ -11,8 +11,6 @@ namespace CoreGame
     /// stands on at its first dash and kept for the object's whole life in its pool.
     public sealed class BossBoomerang : Boss
     {
-        private static readonly Log log = Log.For("enemies");
-
         // ---- template settings ----
         /// Degrees between the boomerangs of one throw.
         public int ChangeAngle = 15;
@@ -55,11 +53,7 @@ namespace CoreGame
         {
             base.OnFinishSpawn();
             _isHitted = false;
-            if (!(DashSpeed > 0f))
-            {
-                log.Warning($"{RecordName()}: boomerang boss '{GameObject.Name}' has the dash speed {DashSpeed}, not above 0; {DefaultDashSpeed} used");
-                DashSpeed = DefaultDashSpeed;
-            }
+            DashSpeed = PositiveOr(DashSpeed, DefaultDashSpeed, "dash speed");
             _weapon?.SetupWeapon(weaponType, _refireRate, _bullets, _reloadTime, ChangeAngle);
             StartRoutine(StartDash());
         }

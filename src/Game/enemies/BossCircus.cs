@@ -24,8 +24,8 @@ namespace CoreGame
         /// The dodge up the screen.
         public string DodgeBack = "dodge_back";
         /// World units per second of the entry jumps, and of later jumps and dodges.
-        public float JumpStartSpeed = 5f;
-        public float JumpSpeed = 3f;
+        public float JumpStartSpeed = DefaultJumpStartSpeed;
+        public float JumpSpeed = DefaultJumpSpeed;
         /// The entry lasts until the jump cycle has completed this + 2 times; later answers jump this + 1 times.
         public int FirstJumpNumber = 1;
         /// Game seconds after a dodge before a hit is answered by dodging again.
@@ -33,6 +33,9 @@ namespace CoreGame
         /// One knife per muzzle per throw.
         public List<Transform> Muzzles = new(2);
 
+        public const float DefaultJumpStartSpeed = 5f;
+        public const float DefaultJumpSpeed = 3f;
+        private static readonly Log log = Log.For("enemies");
         private const string FireEvent = "Fire";
         private const string JumpFireEvent = "JumpFire";
         private const string StopEvent = "Stop";
@@ -58,6 +61,13 @@ namespace CoreGame
             base.OnFinishSpawn();
             _isHitted = false;
             _startSkillTime = 0;
+            JumpStartSpeed = PositiveOr(JumpStartSpeed, DefaultJumpStartSpeed, "entry jump speed");
+            JumpSpeed = PositiveOr(JumpSpeed, DefaultJumpSpeed, "jump speed");
+            if (Muzzles.Count == 0 && _weapon != null)
+            {
+                log.Warning($"{RecordName()}: circus boss '{GameObject.Name}' has no muzzles; its knives leave from its gun");
+                Muzzles.Add(_weapon.Transform);
+            }
             _weapon?.SetupWeapon(weaponType, _refireRate, _bullets, _reloadTime, ChangeAngle);
             GenerateDodgeQueue();
             JumpFirst();

@@ -19,7 +19,9 @@ namespace CoreGame
         /// Game seconds after a slam before the next.
         public float CooldownJumpSlam = 5f;
         /// World units per second of a jump.
-        public float JumpSpeed = 3f;
+        public float JumpSpeed = DefaultJumpSpeed;
+
+        public const float DefaultJumpSpeed = 3f;
 
         private const string StopEvent = "Stop";
 
@@ -40,6 +42,7 @@ namespace CoreGame
             _isHitted = false;
             _wasJumped = false;
             _startSkillTime = 0;
+            JumpSpeed = PositiveOr(JumpSpeed, DefaultJumpSpeed, "jump speed");
             StartRoutine(StartDodge());
         }
 

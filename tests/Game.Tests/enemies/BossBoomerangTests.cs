@@ -76,21 +76,5 @@ public class BossBoomerangTests
         Assert.Equal(-a.CurveDirection, b.CurveDirection);
     }
 
-    [Fact]
-    public void A_dash_speed_not_above_0_is_logged_with_its_record_and_the_default_dashes()
-    {
-        using var f = new BossField();
-        var boss = f.Spawn<BossBoomerang>(BossField.BoomerangId, hp: 1, x: 0.1f, y: -8f);
-        boss.Hit(1f);
-        f.Rig.RunGameSeconds(boss.DurationDead + 0.2f);
-        boss.DashSpeed = 0f;
-
-        var again = f.Spawn<BossBoomerang>(BossField.BoomerangId, hp: 5, x: 0.1f, y: -8f);
-
-        Assert.Same(boss, again);
-        Assert.Single(f.Rig.Host.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("dash speed 0") && l.Message.Contains("PrefabId 9"));
-        Assert.Equal(BossBoomerang.DefaultDashSpeed, again.DashSpeed);
-    }
-
     private static string Overlay(Enemy e, int track) => e.Controller.SkeletonAnim.AnimationState.GetCurrent(track)?.Animation?.Name;
 }

@@ -160,6 +160,65 @@ public class BossTests
         Assert.Null(fault);
     }
 
+    [Theory]
+    [InlineData(BossField.BoomerangId, "dash speed", 0f)]
+    [InlineData(BossField.CircusId, "entry jump speed", -2f)]
+    [InlineData(BossField.CircusId, "jump speed", 0f)]
+    [InlineData(BossField.MachineId, "jump speed", float.NaN)]
+    public void A_move_speed_not_above_0_is_logged_with_its_record_and_the_default_used(int prefabId, string what, float bad)
+    {
+        using var f = new BossField();
+        // the pool's object, spoilt between two lives
+        var boss = f.Spawn<Boss>(prefabId, hp: 1, y: -8f);
+        boss.Hit(1f);
+        f.Rig.RunGameSeconds(boss.DurationDead + 0.2f);
+        Speed(boss, what, bad);
+
+        Assert.Same(boss, f.Spawn<Boss>(prefabId, hp: 5, y: -8f));
+
+        Assert.Single(f.Rig.Host.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("the " + what + " ")
+            && l.Message.Contains($"PrefabId {prefabId}"));
+        Assert.Equal(prefabId == BossField.BoomerangId || what == "jump speed" ? 3f : 5f, Speed(boss, what));
+    }
+
+    [Fact]
+    public void A_circus_boss_without_muzzles_is_logged_and_throws_from_its_gun()
+    {
+        using var f = new BossField();
+        var boss = f.Spawn<BossCircus>(BossField.CircusId, hp: 1, y: -8f);
+        boss.Hit(1f);
+        f.Rig.RunGameSeconds(boss.DurationDead + 0.2f);
+        boss.Muzzles.Clear();
+
+        f.Spawn<BossCircus>(BossField.CircusId, hp: 5, y: -8f);
+        int before = f.Bullets.ActiveBulletCount;
+        boss.HandleEventAnim(null, new EventData("Fire"));
+
+        Assert.Single(f.Rig.Host.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("no muzzles"));
+        Assert.Equal(before + 1, f.Bullets.ActiveBulletCount);
+    }
+
+    private static float Speed(Boss boss, string what, float? set = null)
+    {
+        switch (boss)
+        {
+            case BossBoomerang b:
+                if (set.HasValue) b.DashSpeed = set.Value;
+                return b.DashSpeed;
+            case BossCircus c when what == "entry jump speed":
+                if (set.HasValue) c.JumpStartSpeed = set.Value;
+                return c.JumpStartSpeed;
+            case BossCircus c:
+                if (set.HasValue) c.JumpSpeed = set.Value;
+                return c.JumpSpeed;
+            case BossMachine m:
+                if (set.HasValue) m.JumpSpeed = set.Value;
+                return m.JumpSpeed;
+            default:
+                throw new ArgumentException(what);
+        }
+    }
+
     // the part of the playfield below the heads-up strip where a boss figure shows whole
     private static bool InPlayfield(Vector2 p) => p.X >= -4.5f + 0.4f && p.X <= 4.5f - 0.4f && p.Y >= -19.84f && p.Y <= -3.84f - 2.6f;
 }
