@@ -34,6 +34,9 @@ namespace CoreGame
         private const string CrawlSkeleton = "boss_crawl";
         private static readonly Vector2 CrawlMuzzle = new(0f, 0.47f);
 
+        /// The walk seen from the front, down the screen toward the player.
+        private const string FrontWalkAnim = "walk_backward";
+
         // ---- settings: the evading bosses ----
         /// The circus boss's entry jumps, world units per second: its three looping jumps from above
         /// the top edge land it about the enter band rather than on the player.
@@ -56,7 +59,8 @@ namespace CoreGame
 
         private static GameObject Twin(World world, Transform parent, int layer, string deadFx)
         {
-            var go = Figure(world, parent, layer, TwinSkeleton, Vector2.Zero, WeaponTemplates.EnemyBullet, out var ai);
+            // the twin turns with its course
+            var go = Figure(world, parent, layer, TwinSkeleton, Vector2.Zero, WeaponTemplates.EnemyBullet, out var ai, facesPlayer: false);
             var setter = ai.AddComponent<DestinationSetter>();
             // only a clone uses it, from its first mirrored destination on
             setter.Enabled = false;
@@ -107,14 +111,17 @@ namespace CoreGame
 
         // Everything but the kind, which goes on last so that it finds the rest when it wakes. The weapon
         // sits on a child at its muzzle, where its plain shots start.
-        private static GameObject Figure(World world, Transform parent, int layer, string skeleton, Vector2 gunAt, string bullet, out GameObject ai)
+        private static GameObject Figure(World world, Transform parent, int layer, string skeleton, Vector2 gunAt, string bullet, out GameObject ai,
+            bool facesPlayer = true)
         {
             var go = world.CreateObject("Boss", parent);
             go.Layer = layer;
             go.AddComponent<Rigidbody>().IsKinematic = true;
             var collider = go.AddComponent(new BoxCollider { Size = BossBody, Offset = BossBodyOffset });
             var anim = SkeletonLibrary.For(world) != null ? go.AddComponent(new SkeletonAnimation { SkeletonName = skeleton, Loop = true }) : null;
-            go.AddComponent(new CoreCharacterController { PrimaryCollider = collider, SkeletonAnim = anim });
+            var core = go.AddComponent(new CoreCharacterController { PrimaryCollider = collider, SkeletonAnim = anim });
+            // a boss that leaves its walking state alone walks "forward" for good: it shows its front
+            if (facesPlayer) core.WalkForwardAnim = FrontWalkAnim;
             go.AddComponent<EnemyHealth>();
             Child(world, go, "Gun", gunAt).GameObject.AddComponent(new WeaponHandGun { BulletTemplate = bullet });
             ai = world.CreateObject("AI", go.Transform);
