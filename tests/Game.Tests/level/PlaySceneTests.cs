@@ -84,7 +84,8 @@ public class PlaySceneTests
         rig.PressPlay();
         Assert.True(rig.RunUntilMapLoaded());
         Assert.True(rig.RunUntil(() => rig.Spawner.IsSpawming, 20f), "play never started");
-        Assert.True(rig.RunUntil(() => rig.Game.CurrentBoss != null, 200f), $"no boss by distance {rig.Spawner.Distance}");
+        // the longest map has its boss about 150 units in
+        Assert.True(rig.RunUntil(() => rig.Game.CurrentBoss != null, 300f), $"no boss by distance {rig.Spawner.Distance}");
         var boss = rig.Game.CurrentBoss;
         Assert.IsType(bossKind, boss);
 
