@@ -6,8 +6,9 @@ using Sundown.Engine;
 
 namespace Sundown.Bench;
 
-/// Level 1 in play with 40 gunmen on their paths (sent in again as they leave), 300 bullets kept
-/// in flight and the grid refresh running: ticked and drawn headless, figures taken after warm-up.
+/// Level 1 in play with 40 gunmen (standing, chasers from the sides hopping two walls, jumpers and
+/// hit-and-run gunmen, sent in again as they leave) around one boomerang boss, 300 bullets kept in
+/// flight and the grid refresh running: ticked and drawn headless, figures taken after warm-up.
 /// `--scale K` multiplies the gunmen and the bullets; ms_per_object is the frame's median over
 /// the objects in the field, which stays flat while costs grow linearly. The pools are warmed for
 /// the field first, as a level warms them for its schedule.
@@ -44,20 +45,40 @@ public static class StressScenario
             var rng = world.Random;
             var records = new SpawmData[enemies];
             for (int i = 0; i < enemies; i++)
-                records[i] = SpawmData.Create(i % 4, 0f, new Vector2(rng.Range(-4f, 4f), -4f), ItemType.None,
-                    3, 6, 0.5f, 1f, 0f, 0f, 100000, 1.5f, 40f, 9f); // no reload: nobody runs away
+            {
+                // PrefabId 1, the chasers, come in from a side; they and the jumpers leave by themselves
+                var at = i % 4 == 1 ? new Vector2(i % 8 == 1 ? 5.2f : -5.2f, rng.Range(-12f, -6f)) : new Vector2(rng.Range(-4f, 4f), -4f);
+                records[i] = SpawmData.Create(i % 4, 0f, at, ItemType.None,
+                    3, 6, 0.5f, 1f, 0f, 0f, 100000, 1.5f, 40f, 9f); // no reload: the others never run away
+            }
+            for (int side = -1; side <= 1; side += 2)
+            {
+                var wall = world.CreateObject("StressWall");
+                wall.Layer = MapLayers.PlatfromCollider;
+                wall.Transform.LocalPosition = new Vector3(side * 3.2f, -9f, 0f);
+                wall.AddComponent(new BoxCollider { Size = new Vector2(0.4f, 6f) });
+            }
+            // the field is the scenario's own: the boss fight's random enemies would keep adding to it
+            spawner.RandomEnemiesData.Clear();
+            int bossId = Array.IndexOf(EnemyTemplates.Names, EnemyTemplates.BossBoomerang);
+            spawner.CloneEnemy(SpawmData.Create(bossId, 0f, new Vector2(0f, -4f), ItemType.None, 3, 6, 0.5f, 1f, 0f, 0f, 100000, 1.5f, 6f, 9f));
 
             WarmPools(spawner, bullets, records, bulletCount);
+            var inPlay = new System.Collections.Generic.HashSet<SpawmData>(enemies * 2, System.Collections.Generic.ReferenceEqualityComparer.Instance);
 
             var list = new DrawList();
             int created = -1;
-            int frame = 0;
+            int frame = 0, lives = 0;
             var r = Measure.Frames(Warmup, Frames, () =>
             {
                 if (frame == 1) _afterSpawn = spawner.ActiveEnemyCount;
                 if (frame++ == Warmup) { created = spawner.CreatedCount + bullets.CreatedCount; _afterWarmup = spawner.ActiveEnemyCount; }
                 // keep the field full: gunmen that left are sent in again, as a long fight would
-                for (int i = 0; i < records.Length && spawner.ActiveEnemyCount < enemies; i++) spawner.CloneEnemy(records[i]);
+                // which records have a life out, found once a frame so that the check grows linearly
+                inPlay.Clear();
+                for (int i = 0; i < spawner.ActiveEnemyCount; i++) inPlay.Add(spawner.GetActiveEnemy(i).SpawnData);
+                for (int i = 0; i < records.Length && spawner.ActiveEnemyCount < enemies + 1; i++)
+                    if (!inPlay.Contains(records[i]) && spawner.CloneEnemy(records[i]) != null && frame > Warmup) lives++;
                 // keep the air full: top up to the target count from the middle of the field
                 while (bullets.ActiveBulletCount < bulletCount)
                 {
@@ -72,7 +93,7 @@ public static class StressScenario
             });
             int madeInPlay = spawner.CreatedCount + bullets.CreatedCount - created;
             string extra = FormattableString.Invariant(
-                $"scale={scale} ms_per_object={r.MedianMs / (enemies + bulletCount):0.000000} enemies_spawned={_afterSpawn} enemies_after_warmup={_afterWarmup} enemies={spawner.ActiveEnemyCount} bullets={bullets.ActiveBulletCount} objects_made_after_warmup={madeInPlay}");
+                $"scale={scale} ms_per_object={r.MedianMs / (enemies + bulletCount):0.000000} enemies_spawned={_afterSpawn} enemies_after_warmup={_afterWarmup} enemies={spawner.ActiveEnemyCount} lives_started_measured={lives} bullets={bullets.ActiveBulletCount} objects_made_after_warmup={madeInPlay}");
             GameEntry.Quit(world);
             return Measure.Line("stress", r, extra);
         }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Sundown.Engine;
 
@@ -15,9 +14,9 @@ namespace CoreGame
 
         // ---- state ----
         private bool _autoFire;
-        // made once per pooled enemy: a spawn in play allocates no routine
-        private DelayedCall _startFireCall;
-        private Routine _startFire;
+        // fire starts one refire interval after the spawn; a time rather than a routine, so that a
+        // life allocates nothing
+        private double _autoFireAt = double.PositiveInfinity;
 
         public bool AutoFire => _autoFire;
 
@@ -28,13 +27,13 @@ namespace CoreGame
             float side = Transform.Position.X < 0f ? -1f : 1f;
             Transform.LocalScale = new Vector2(-side, 1f);
             TakeControlFromAgent();
-            _startFireCall ??= new DelayedCall(() => _autoFire = true);
-            _startFire = RestartRoutine(_startFire, _startFireCall.Arm(_waitRefire));
+            _autoFireAt = Time.GameTime + _refireRate;
         }
 
         public override void HandleInput()
         {
             MoveWithMap();
+            if (!_autoFire && Time.GameTime >= _autoFireAt) _autoFire = true;
             // asking every frame starts a reload after each shot, which paces the fire
             if (Hp > 0f && _autoFire && _weapon != null && _weapon.CheckCanFireAble())
                 _weapon.Fire(DirectionVectorToPlayer, 1);
