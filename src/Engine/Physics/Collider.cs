@@ -23,6 +23,8 @@ public abstract class Collider : Component
     internal ColliderBin _bin;
     internal int _oversizeIndex = -1;
     internal int _cellX0, _cellY0, _cellX1, _cellY1;
+    // the layer it is filed under in the broad phase; a change of the object's layer re-files it
+    internal int _filedLayer;
     internal int _queryStamp;
     // the body as last found; cleared whenever a body or a parent above the collider changes
     internal Rigidbody _body;

@@ -160,18 +160,28 @@ public sealed partial class PhysicsWorld
         {
             Collider a = _moving[i];
             if (a._bin != ColliderBin.Grid) continue;
+            uint meets = _layers.MaskOf(a._filedLayer);
             for (int y = a._cellY0; y <= a._cellY1; y++)
                 for (int x = a._cellX0; x <= a._cellX1; x++)
-                    for (int e = _grid.HeadOf(x, y); e >= 0; e = _grid.Next(e))
+                {
+                    int cell = _grid.CellAt(x, y);
+                    if (cell < 0) continue;
+                    // only the chains of layers this one can meet
+                    for (uint layers = _grid.LayersIn(cell) & meets; layers != 0; layers &= layers - 1)
                     {
-                        Collider b = _grid.EntryAt(e);
-                        if (b == a || (IsMoving(b) && b._serial < a._serial)) continue;
-                        if (!a._bounds.Overlaps(b._bounds)) continue;
-                        float ox = a._bounds.X > b._bounds.X ? a._bounds.X : b._bounds.X;
-                        float oy = a._bounds.Y > b._bounds.Y ? a._bounds.Y : b._bounds.Y;
-                        if (_grid.CellOf(ox) != x || _grid.CellOf(oy) != y) continue;
-                        TryPair(a, b);
+                        int layer = System.Numerics.BitOperations.TrailingZeroCount(layers);
+                        for (int e = _grid.HeadOf(cell, layer); e >= 0; e = _grid.Next(e))
+                        {
+                            Collider b = _grid.EntryAt(e);
+                            if (b == a || (IsMoving(b) && b._serial < a._serial)) continue;
+                            if (!a._bounds.Overlaps(b._bounds)) continue;
+                            float ox = a._bounds.X > b._bounds.X ? a._bounds.X : b._bounds.X;
+                            float oy = a._bounds.Y > b._bounds.Y ? a._bounds.Y : b._bounds.Y;
+                            if (_grid.CellOf(ox) != x || _grid.CellOf(oy) != y) continue;
+                            TryPair(a, b);
+                        }
                     }
+                }
         }
     }
 

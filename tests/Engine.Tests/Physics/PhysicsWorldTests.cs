@@ -210,6 +210,29 @@ public class StaticPairTests
         Assert.Equal(new[] { "Exit rock" }, heard.Take());
     }
 
+    [Fact]
+    public void A_collider_whose_object_changes_layer_meets_and_is_found_as_its_new_layer()
+    {
+        using var host = TestHost.Start();
+        var physics = host.World.Physics;
+        physics.SetLayerCollision(3, 3, false);
+        var bullet = host.Box("bullet", 0f, 0f, size: 0.5f, body: true);
+        bullet.GameObject.Layer = 3;
+        var other = host.Box("other", 0.2f, 0f, size: 0.5f, body: true);
+        other.GameObject.Layer = 3;
+        var heard = bullet.Record();
+        host.Step();
+        Assert.Empty(heard.Take());
+
+        other.GameObject.Layer = 4;
+        host.Step();
+        Assert.Equal(new[] { "Enter other" }, heard.Take());
+        var found = new List<Collider>();
+        Assert.Equal(1, physics.OverlapPoint(new Vector2(0.3f, 0f), new LayerMask(1 << 4), found));
+        Assert.Same(other, found[0]);
+        Assert.Equal(0, physics.OverlapPoint(new Vector2(0.3f, 0f), new LayerMask(1 << 5), found));
+    }
+
     private static void WithBody(Collider c, string kind)
     {
         if (kind == "none") return;
