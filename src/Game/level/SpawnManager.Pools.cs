@@ -39,7 +39,8 @@ namespace CoreGame
             {
                 int n = 0;
                 for (int i = 0; i < EnemyPools.Count; i++) n += EnemyPools[i]?.CountAll ?? 0;
-                foreach (var pool in ObjectsPools.Values) n += pool.CountAll;
+                // over the pairs: the first read of Values would allocate its collection
+                foreach (var kv in ObjectsPools) n += kv.Value.CountAll;
                 return n;
             }
         }
