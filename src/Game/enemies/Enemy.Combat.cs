@@ -94,7 +94,7 @@ namespace CoreGame
             if (_currentState == EnemyState.RunAway && AIWanderTarget.IsRunAwaySuccess(Transform.Position.Y))
             {
                 Dead();
-                // it got away alive: the object is back in its pool already
+                // it got away alive: the object is back in its pool already (a boss turns back instead)
                 return;
             }
             if (_weapon != null && _weapon.ReloadLock) ChangeState(EnemyState.RunAway);

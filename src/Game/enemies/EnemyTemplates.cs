@@ -39,8 +39,6 @@ namespace CoreGame
         private static readonly Vector2 FigureBodyOffset = new(0f, 0.18f);
         private static readonly Vector2 BarrelBody = new(0.6f, 0.5f);
         private static readonly Vector2 SellerBody = new(0.9f, 0.5f);
-        /// The bosses' rigs are drawn big already; their bodies grow with them.
-        private const float BossBodyScale = 1.4f;
 
         // ---- settings: the agent ----
         /// World units from the end of its path within which an agent has arrived.
@@ -59,9 +57,6 @@ namespace CoreGame
         private const int HitAndRunFanAngle = 0;
         /// The walls and barriers of the map, for the runner's look ahead.
         private static readonly LayerMask WallMask = LayerMask.Of(MapLayers.PlatfromCollider).With(MapLayers.BarrierCollider);
-        /// The boss stand-in's fan: bullets per shot, degrees apart.
-        private const int BossBullets = 3;
-        private const int BossFanAngle = 15;
 
         // ---- settings: skeletons and animations (docs/art.md) ----
         private const string GunmanSkeleton = "enemy_gunman";
@@ -80,8 +75,6 @@ namespace CoreGame
         private const string FrontWalkAnim = "walk_backward";
         private const string BarrelSkeleton = "barrel";
         private const string SellerSkeleton = "seller";
-        /// Index = PrefabId - 7.
-        private static readonly string[] BossSkeletons = { "boss_twin", "boss_threeway", "boss_boomerang", "boss_circus", "boss_machine", "boss_crawl" };
         private const string IdleAnim = "idle";
         /// The standing gunman with the player above him shows his back.
         private const string IdleBackAnim = "idle_back";
@@ -100,11 +93,7 @@ namespace CoreGame
             Add(world, EnemyPopUp, (w, p) => BuildPopUp(w, p, enemyLayer, deadFx));
             Add(world, Barrel, (w, p) => BuildBarrel(w, p, enemyLayer));
             Add(world, Seller, (w, p) => BuildSeller(w, p, enemyLayer));
-            for (int i = 0; i < BossSkeletons.Length; i++)
-            {
-                string skeleton = BossSkeletons[i];
-                Add(world, Names[7 + i], (w, p) => BuildBoss(w, p, enemyLayer, skeleton, deadFx));
-            }
+            BossTemplates.Register(world, enemyLayer, deadFx);
             Add(world, EnemyKnifeThrower, (w, p) => BuildKnifeThrower(w, p, enemyLayer, deadFx));
             Add(world, EnemyBombThrower, (w, p) => BuildBombThrower(w, p, enemyLayer, deadFx));
         }
@@ -191,13 +180,6 @@ namespace CoreGame
             var go = Figure(world, parent, layer, SellerSkeleton, SellerBody, Vector2.Zero, out var core);
             core.WalkForwardAnim = IdleAnim;
             go.AddComponent(new Seller());
-            return go;
-        }
-
-        private static GameObject BuildBoss(World world, Transform parent, int layer, string skeleton, string deadFx)
-        {
-            var go = Figure(world, parent, layer, skeleton, FigureBody * BossBodyScale, FigureBodyOffset * BossBodyScale, out _);
-            go.AddComponent(new BossGunman { SpawnPoint = Enemy.SpawnPointType.Top, DeadFx = deadFx, BulletsPerShot = BossBullets, ChangeAngle = BossFanAngle });
             return go;
         }
 

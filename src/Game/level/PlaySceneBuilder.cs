@@ -143,7 +143,6 @@ public static partial class PlaySceneBuilder
             palette.GameObject.Transform.SetParent(root.Transform);
         }
         EnemyTemplates.Register(world, EnemyLayer, DeadFxName);
-        BossTemplates.Register(world, EnemyLayer, DeadFxName);
         controller.BoundCollider = EnemyGrid.Build(world, root.Transform, LayerMask.Of(MapLayers.PlatfromCollider).With(MapLayers.BarrierCollider));
         RegisterPooledObjects(world, figures);
         return controller;

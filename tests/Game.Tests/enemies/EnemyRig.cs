@@ -33,10 +33,11 @@ internal sealed class EnemyRig : IDisposable
     public PathNodes Nodes => PathNodes.Instance;
 
     // The sound palette is class-wide: a fixture that listens runs in the "SoundPalette" collection.
-    public EnemyRig(float scrollSpeed = 0f, int seed = 1, bool sounds = false)
+    /// Without figures the templates build no skeletons, as in a world without a skeleton library.
+    public EnemyRig(float scrollSpeed = 0f, int seed = 1, bool sounds = false, bool figures = true)
     {
         Host = GameTestHost.Start(seed);
-        SkeletonLibrary.Install(World, GameTestHost.ContentDir);
+        if (figures) SkeletonLibrary.Install(World, GameTestHost.ContentDir);
         World.Physics.SetLayerName(PlayerLayer, "Player");
         World.Physics.SetLayerName(EnemyLayer, "Enemy");
         // the enemies' shots fly

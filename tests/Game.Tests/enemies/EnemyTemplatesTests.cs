@@ -16,12 +16,12 @@ public class EnemyTemplatesTests
     [InlineData(4, "EnemyPopUp", typeof(EnemyStandAppear))]
     [InlineData(5, "Barrel", typeof(EnemyBarrel))]
     [InlineData(6, "Seller", typeof(Seller))]
-    [InlineData(7, "BossTwin", typeof(BossGunman))]
-    [InlineData(8, "BossIndian", typeof(BossGunman))]
-    [InlineData(9, "BossBoomerang", typeof(BossGunman))]
-    [InlineData(10, "BossCircus", typeof(BossGunman))]
-    [InlineData(11, "BossMachine", typeof(BossGunman))]
-    [InlineData(12, "BossCrawl", typeof(BossGunman))]
+    [InlineData(7, "BossTwin", typeof(BossTwin))]
+    [InlineData(8, "BossIndian", typeof(BossIndian))]
+    [InlineData(9, "BossBoomerang", typeof(BossBoomerang))]
+    [InlineData(10, "BossCircus", typeof(BossCircus))]
+    [InlineData(11, "BossMachine", typeof(BossMachine))]
+    [InlineData(12, "BossCrawl", typeof(BossCrawl))]
     [InlineData(13, "EnemyKnifeThrower", typeof(EnemyHitAndRun))]
     [InlineData(14, "EnemyBombThrower", typeof(EnemyHitAndRun))]
     public void Every_PrefabId_has_its_template_with_a_whole_enemy(int prefabId, string name, Type kind)
@@ -35,7 +35,7 @@ public class EnemyTemplatesTests
         Assert.IsType(kind, enemy);
         Assert.NotNull(go.GetComponent<Rigidbody>());
         Assert.NotNull(go.GetComponent<EnemyHealth>());
-        Assert.NotNull(go.GetComponent<WeaponHandGun>());
+        Assert.NotNull(go.GetComponentInChildren<WeaponHandGun>());
         var core = go.GetComponent<CoreCharacterController>();
         Assert.NotNull(core.PrimaryCollider);
         Assert.NotNull(core.SkeletonAnim.SkeletonData);
