@@ -41,7 +41,6 @@ public static class EngineScenario
 
     public static string Run(string[] args)
     {
-        Log.AddSink(new TextLogSink(null, console: true));
         var world = new World(seed: 7);
         world.Clock.TimeScale = 2f;
         var rng = world.Random;

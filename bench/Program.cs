@@ -24,11 +24,30 @@ public static class Program
             return 2;
         }
         string[] options = args.Length > 1 ? args[1..] : Array.Empty<string>();
+        // stdout carries only the figures; the game's warnings and errors go to stderr
+        Sundown.Engine.Log.AddSink(new StderrLogSink());
         foreach (var (name, run) in Scenarios)
         {
             if (args.Length > 0 && args[0] != name) continue;
             Console.WriteLine(run(options));
         }
         return 0;
+    }
+}
+
+/// Warnings and errors on stderr, one line each; info lines are left out of a bench run.
+internal sealed class StderrLogSink : Sundown.Engine.ILogSink
+{
+    public void Write(Sundown.Engine.LogLevel level, string channel, string message)
+    {
+        if (level == Sundown.Engine.LogLevel.Info) return;
+        var e = Console.Error;
+        lock (e)
+        {
+            e.Write(level == Sundown.Engine.LogLevel.Error ? "[ERROR] " : "[WARN] ");
+            e.Write(channel);
+            e.Write(": ");
+            e.WriteLine(message);
+        }
     }
 }
