@@ -14,9 +14,10 @@ public sealed class DrawListRendererTests : IDisposable
     private const string Reference = "reference/level1_frame1500_seed3.png";
     private static readonly string[] Flags = { "--level", "1", "--frames", "1500", "--seed", "3" };
 
-    // channel difference that counts as a changed pixel, and the share of such pixels allowed
+    // channel difference that counts as a changed pixel, and the share of such pixels allowed (the
+    // batched renderer matches exactly here; leaving out the two texts changes 0.2 %)
     private const int Tolerance = 12;
-    private const double ChangedShare = 0.002;
+    private const double ChangedShare = 0.0005;
 
     private readonly XvfbFixture _x;
     private readonly string _dir = HostProcess.TempDir();
