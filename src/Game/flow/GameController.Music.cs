@@ -13,6 +13,7 @@ namespace CoreGame
         private AudioSource _bgm;
         // the channel stays ours only while it plays this clip; a freed channel may carry another sound
         private AudioClip _bgmClip;
+        private string _bgmName;
         private float _bgmVolume = 1f;
         private Tween _bgmFade;
 
@@ -31,8 +32,17 @@ namespace CoreGame
             if (channel == null) return;
             _bgm = channel;
             _bgmClip = channel.Clip;
+            _bgmName = songName;
             _bgmVolume = channel.Volume;
             channel.Loop = true;
+        }
+
+        /// The title screen plays the level music at full loudness, although the game is paused behind
+        /// it; the boss music of a run that ended there gives way to it.
+        public void PlayHomeMusic()
+        {
+            PlayBgm(LevelMusic, !IsBgmPlaying || _bgmName != LevelMusic);
+            ResumeBgm();
         }
 
         public void PauseBgm() => FadeBgm(0f);
@@ -60,6 +70,7 @@ namespace CoreGame
             }
             _bgm = null;
             _bgmClip = null;
+            _bgmName = null;
         }
     }
 }

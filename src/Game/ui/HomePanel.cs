@@ -31,6 +31,7 @@ public sealed class HomePanel : PanelBase
     public override void Refresh()
     {
         UpdateLevelText();
+        GameController.Instance?.PlayHomeMusic();
         if (Time.GameTime - _startShowPromoteTime > SHOW_PROMOTE_GAP)
         {
             ShowBanner(true);

@@ -178,6 +178,31 @@ public sealed class GameControllerTests
     }
 
     [Fact]
+    public void The_home_panel_plays_the_level_music_loud_and_a_run_carries_it_on()
+    {
+        using var rig = FlowRig.Start();
+        rig.Game.PlayBgm(GameController.BossMusic, true); // a run that died in the boss fight
+        rig.Gui.OpenPanel(GUIManager.Panel.Home);
+        rig.Run(1.2f);
+        var music = rig.Game.Bgm;
+        Assert.Same(FlowRig.LevelClip, music.Clip);
+        Assert.True(music.Loop);
+        Assert.Equal(1f, music.Volume);
+
+        rig.Gui.PlayeGame();
+        rig.Run(0.1f);
+        Assert.Same(music, rig.Game.Bgm);
+        Assert.Equal(1, rig.BusyChannels - EffectsPlaying(rig));
+    }
+
+    private static int EffectsPlaying(FlowRig rig)
+    {
+        int n = 0;
+        foreach (var c in rig.Palette.Channels) if (c.IsPlaying && c.Clip != FlowRig.LevelClip && c.Clip != FlowRig.BossClip) n++;
+        return n;
+    }
+
+    [Fact]
     public void Music_with_every_channel_busy_is_not_started_and_starts_later()
     {
         using var rig = FlowRig.Start();
