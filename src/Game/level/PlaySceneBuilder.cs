@@ -149,6 +149,7 @@ public static partial class PlaySceneBuilder
         controller.Player = player;
         controller.SpawnManager = spawner;
         controller.Scroller = scroller;
+        controller.wipeAnimator = ScreenWipe.Build(world, root.Transform, camera);
 
         if (figures && options.WithSounds)
         {
