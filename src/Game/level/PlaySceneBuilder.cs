@@ -84,12 +84,12 @@ public static partial class PlaySceneBuilder
     // ---- settings: levels (names select the level file's tags and the maps) ----
     public static readonly LevelData[] Levels =
     {
-        Level("Level1", "Dry Creek Ranch", "The Crane Twins", 1500, "#d9a86c", water: true, aggressive: 0.3f),
-        Level("Level2", "Dusk Pass", "Gray Wolf", 3000, "#cf9a5e", water: true, aggressive: 0.4f),
-        Level("Level3", "Red Rock Canyon", "Boomerang Jack", 5000, "#c48d55", water: false, aggressive: 0.5f),
-        Level("Level4", "Prairie Crossing", "Ringmaster Barnaby", 8000, "#b9a062", water: true, aggressive: 0.6f),
-        Level("Level5", "The Badlands", "Gatling Gus", 12000, "#bf8750", water: true, aggressive: 0.7f),
-        Level("Level6", "Ghost Town", "Old Crawley", 20000, "#9c8a78", water: true, aggressive: 0.8f),
+        Level("Level1", "Dry Creek Ranch", "The Crane Twins", 1500, "#d9a86c", water: true, aggressive: 0.3f, avatar: "boss_twin"),
+        Level("Level2", "Dusk Pass", "Gray Wolf", 3000, "#cf9a5e", water: true, aggressive: 0.4f, avatar: "boss_threeway"),
+        Level("Level3", "Red Rock Canyon", "Boomerang Jack", 5000, "#c48d55", water: false, aggressive: 0.5f, avatar: "boss_boomerang"),
+        Level("Level4", "Prairie Crossing", "Ringmaster Barnaby", 8000, "#b9a062", water: true, aggressive: 0.6f, avatar: "boss_circus"),
+        Level("Level5", "The Badlands", "Gatling Gus", 12000, "#bf8750", water: true, aggressive: 0.7f, avatar: "boss_machine"),
+        Level("Level6", "Ghost Town", "Old Crawley", 20000, "#9c8a78", water: true, aggressive: 0.8f, avatar: "boss_crawl"),
     };
 
     public enum Look { Outlaw, Barrel, Seller }
@@ -297,8 +297,9 @@ public static partial class PlaySceneBuilder
 
     private static EnemyTemplate Boss(string name) => new(name, Enemy.EnemyRole.Boss, Look.Outlaw, false, 2);
 
-    private static LevelData Level(string name, string title, string boss, int prize, string ground, bool water, float aggressive) => new()
+    private static LevelData Level(string name, string title, string boss, int prize, string ground, bool water, float aggressive, string avatar) => new()
     {
+        BossAvatar = Pictures.Portrait(avatar),
         LevelBundleName = name,
         LevelTitle = title,
         BossName = boss,

@@ -121,7 +121,7 @@ public static class GuiBuilder
         UiMake.Box(world, "AvatarBack", p, Top, new Vector2(0f, 336f), new Vector2(260f, 250f), AvatarBack, 2f);
         var silhouette = world.CreateObject("Silhouette", p).AddComponent<OutlawSilhouette>();
         silhouette.CenterOn(Top, new Vector2(0f, 341f), new Vector2(240f, 240f));
-        var avatar = UiMake.Box(world, "BossAvatar", p, Top, new Vector2(0f, 336f), new Vector2(260f, 250f), Color.Clear);
+        var avatar = UiMake.Box(world, "BossAvatar", p, Top, new Vector2(0f, 336f), new Vector2(250f, 250f), Color.Clear);
 
         Localised(UiMake.Label(world, "BossLabel", p, Top, new Vector2(0f, 488f), new Vector2(300f, 30f), "BOSS", 22f, Ink), BossLabelId);
         var bossName = UiMake.Label(world, "BossName", p, Top, new Vector2(0f, 528f), new Vector2(420f, 50f), "", 40f, DarkInk);
@@ -148,6 +148,7 @@ public static class GuiBuilder
             BossName = bossName,
             BossPrize = prize,
             BossAvatar = avatar,
+            Silhouette = silhouette,
             _animator = animator,
         });
     }
