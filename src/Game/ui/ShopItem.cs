@@ -13,6 +13,8 @@ public sealed class ShopItem : Behaviour
     public Text Cost;
     public Text Title;
     public Image Icon;
+    /// The drawn mark shown when the offer names no picture.
+    public Text IconMark;
     /// The row's background; nothing in the game changes it.
     public Image BtnBackGround;
     public Button BuyBtn;
@@ -41,6 +43,7 @@ public sealed class ShopItem : Behaviour
             // without a picture the row's drawn mark shows instead
             Icon.Enabled = !string.IsNullOrEmpty(item.Icon);
         }
+        if (IconMark != null) IconMark.Enabled = string.IsNullOrEmpty(item.Icon);
         if (BuyBtn != null)
         {
             BuyBtn.Interactable = GameController.CheckEnoughGold(item.Price);
