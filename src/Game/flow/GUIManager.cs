@@ -55,6 +55,8 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
     private EscapeHandler _backKeyHandler;
     private Tween _hudFade;
     private Tween _goldTyping;
+    private int _goldShown;
+    private Action<float> _setGold;
 
     /// The level-start intro (when it is the open panel) and the loading overlay have played out.
     public bool IsAllAnimCompleted =>
@@ -135,13 +137,28 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
 
     public void HideHUD() => FadeHud(0f, HudHideSeconds, touchable: false);
 
-    /// Types the player's gold over the figure shown.
+    /// Counts the gold figure from the amount shown to the player's gold: every figure on the way is a
+    /// whole amount (typing "270" letter by letter would show "27" for a moment).
     public void UpdateCurrency()
     {
         if (_goldText == null) return;
         _goldTyping.Kill();
-        _goldTyping = World.Tweens.TypeText(_goldText, GameController.GetPlayerGold(), GoldTypeSeconds)
-            .SetRealTime().SetLink(GameObject);
+        int target = GameController.Instance?.PlayerGold ?? 0;
+        if (_goldShown == target)
+        {
+            _goldText.Value = GameController.GetPlayerGold();
+            return;
+        }
+        _setGold ??= ShowGold;
+        _goldTyping = World.Tweens.To(_setGold, _goldShown, target, GoldTypeSeconds).SetRealTime().SetLink(GameObject);
+    }
+
+    private void ShowGold(float value)
+    {
+        int shown = (int)System.MathF.Round(value);
+        if (shown == _goldShown && _goldText.Value.Length > 0) return;
+        _goldShown = shown;
+        _goldText.Value = GameController.FormatGold(shown);
     }
 
     /// The home panel's play button: a fresh run of the chosen level.

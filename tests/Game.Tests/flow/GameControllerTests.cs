@@ -157,6 +157,32 @@ public sealed class GameControllerTests
         Assert.Equal("12,500", rig.Gui._goldText.Value);
     }
 
+    [Theory]
+    [InlineData(0, 20)]
+    [InlineData(250, 20)]
+    [InlineData(1000, 12500)]
+    [InlineData(300, -300)]
+    public void The_gold_figure_counts_through_whole_amounts_only(int start, int earned)
+    {
+        using var rig = FlowRig.Start();
+        GameController.IncreaseGold(start);
+        rig.Run(1.2f);
+        Assert.Equal(GameController.FormatGold(start), rig.Gui._goldText.Value);
+
+        GameController.IncreaseGold(earned);
+        int low = System.Math.Min(start, start + earned), high = System.Math.Max(start, start + earned);
+        int last = start;
+        for (int frame = 0; frame < 130; frame++)
+        {
+            rig.Run(FlowRig.Step);
+            int shown = int.Parse(rig.Gui._goldText.Value, System.Globalization.NumberStyles.AllowThousands, System.Globalization.CultureInfo.InvariantCulture);
+            Assert.InRange(shown, low, high);
+            Assert.True(earned > 0 ? shown >= last : shown <= last, $"the figure went back from {last} to {shown}");
+            last = shown;
+        }
+        Assert.Equal(GameController.FormatGold(start + earned), rig.Gui._goldText.Value);
+    }
+
     // ---- music ----
 
     [Fact]
