@@ -40,6 +40,8 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
     public CanvasGroup HUD;
     /// Switched on and off by the player's weapon.
     public Button Bomb;
+    /// The number of bombs on the bomb button.
+    public Text BombCount;
 
     /// 1 real second (the level set-up), 1 game second (bosses), 8 game seconds (victory).
     public static WaitForSecondsRealtime WaitASecondUnScale { get; private set; }
@@ -165,6 +167,15 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
     public void PlayeGame() => GameController.Instance?.PlayGame(true);
 
     public void HandleBombClick() => GameController.Instance?.ThrowPlayerBomb();
+
+    private static readonly string[] BombFigures = { "0", "1", "2", "3" };
+
+    /// The weapon reports its bombs; the button works only with one to throw.
+    public void ShowBombs(int count)
+    {
+        if (Bomb != null) Bomb.Interactable = count > 0;
+        if (BombCount != null) BombCount.Value = count >= 0 && count < BombFigures.Length ? BombFigures[count] : count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
 
     private void OnBackKey()
     {

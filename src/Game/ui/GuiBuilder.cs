@@ -177,7 +177,12 @@ public static class GuiBuilder
         face.CornerRadius = 55f;
         Localised(bomb.Transform.GetChild(0).GameObject.GetComponent<Text>(), BombLabelId);
         bomb.OnClick.AddListener(gui.HandleBombClick);
+        bomb.GameObject.AddComponent(new RefusedPress { Button = bomb });
         gui.Bomb = bomb;
+        // the bombs in hand, on a badge at the button's shoulder
+        UiMake.Circle(world, "BombBadge", bomb.Transform, new Vector2(0.88f, 0.12f), Vector2.Zero, 40f, CoinRim);
+        var count = UiMake.Label(world, "BombCount", bomb.Transform, new Vector2(0.88f, 0.12f), Vector2.Zero, new Vector2(40f, 40f), "0", 24f, Strip);
+        gui.BombCount = count;
     }
 
     // the poster drops in from above and settles at its rest

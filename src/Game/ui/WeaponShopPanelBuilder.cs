@@ -64,6 +64,7 @@ public static class WeaponShopPanelBuilder
         cost.Align = TextAlign.Left;
         var buy = PanelLook.LabelledButton(world, "BuyBtn", r, new Vector2(1f, 0.5f), new Vector2(-66f, 0f), new Vector2(112f, 58f), PanelLook.Rust,
             BuyLabelId, "BUY", 28f);
+        buy.GameObject.AddComponent(new RefusedPress { Button = buy });
 
         var stamp = UiMake.Box(world, "SoldOut", r, PanelLook.Middle, Vector2.Zero, RowSize, Stamp, 12f);
         var soldOut = stamp.GameObject.AddComponent<CanvasGroup>();
