@@ -41,7 +41,8 @@ public static partial class PlaySceneBuilder
     // ---- settings: the player ----
     private static readonly Vector2 HeroStart = new(0f, -15.5f);
     private static readonly Vector2 HeroXBound = new(-4.1f, 4.1f);
-    private static readonly Vector2 HeroYBound = new(-19.3f, -5f);
+    // his head stays below the heads-up strip (68 reference pixels, 1.13 world units, under the top at -3.84)
+    private static readonly Vector2 HeroYBound = new(-19.3f, -6.2f);
     private const float HeroAimRange = 3.5f;
     private static readonly Vector2 FigureBody = new(0.5f, 0.35f);
     private static readonly Vector2 FigureBodyOffset = new(0f, 0.18f);
