@@ -35,7 +35,7 @@ public sealed class Slot
     }
 
     /// Shows an attachment made at run time (a picture by name); a skin change looks its name up again.
-    public void SetAttachment(Attachment attachment)
+    public void ShowAttachment(Attachment attachment)
     {
         AttachmentName = attachment?.Name;
         Attachment = attachment;

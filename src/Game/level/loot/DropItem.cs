@@ -100,7 +100,7 @@ namespace CoreGame
             {
                 _icon.Skin = PlainSkin;
                 for (int i = 0; i < IconSlots; i++) skeleton.SetAttachment(IconSlotNames[i], null);
-                skeleton.FindSlot(PictureSlot)?.SetAttachment(PictureOf(picture));
+                skeleton.FindSlot(PictureSlot)?.ShowAttachment(PictureOf(picture));
             }
             else
             {
