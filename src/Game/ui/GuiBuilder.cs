@@ -94,14 +94,29 @@ public static class GuiBuilder
         var next = LabelledButton(world, "NextButton", t, new Vector2(140f, 750f), new Vector2(200f, 60f), Leather, NextLabelId, "Next", 26f);
         var play = LabelledButton(world, "PlayButton", t, new Vector2(0f, 860f), new Vector2(300f, 96f), Rust, PlayLabelId, "PLAY", 44f);
 
-        return go.AddComponent(new HomePanel
+        // the promotion: a picture the content server serves (the packaged one offline), with a close button
+        var banner = UiMake.Box(world, "PromoteBanner", t, Top, new Vector2(0f, 455f), new Vector2(300f, 300f), ParchmentEdge, 10f);
+        banner.RaycastTarget = true;
+        UiMake.Box(world, "Paper", banner.Transform, Middle, Vector2.Zero, new Vector2(288f, 288f), Parchment, 8f);
+        var promote = UiMake.Picture(world, "PromoteImage", banner.Transform, Middle, Vector2.Zero, new Vector2(270f, 270f), HomePanel.PromoteFallback);
+        var close = UiMake.Button(world, "ClosePromote", banner.Transform, new Vector2(1f, 0f), new Vector2(-6f, 6f), new Vector2(48f, 48f), Rust, "X", 26f, Cream);
+        var bannerGroup = banner.GameObject.AddComponent<CanvasGroup>();
+        bannerGroup.Alpha = 0f;
+        bannerGroup.BlocksRaycasts = false;
+        bannerGroup.Interactable = false;
+
+        var home = go.AddComponent(new HomePanel
         {
+            PromoteBanner = bannerGroup,
+            PromoteImage = promote,
             Title = title,
             LevelText = levelText,
             PlayButton = play,
             NextButton = next,
             PreviousButton = previous,
         });
+        close.OnClick.AddListener(home.ClosePromoteBanner);
+        return home;
     }
 
     public static StartLevelPanel BuildStartLevelPanel(World world, Transform parent)

@@ -17,8 +17,12 @@ public sealed class HomePanel : PanelBase
     public Button PlayButton;
     public Button NextButton;
     public Button PreviousButton;
+    /// The banner's picture: the one the main configuration names on the content server, else this packaged one.
+    public Image PromoteImage;
+    public const string PromoteFallback = "promo_banner";
 
     private double _startShowPromoteTime;
+    private System.Action<WebTexture> _onPromoteImage;
 
     protected override void Awake()
     {
@@ -34,7 +38,7 @@ public sealed class HomePanel : PanelBase
         GameController.Instance?.PlayHomeMusic();
         if (Time.GameTime - _startShowPromoteTime > SHOW_PROMOTE_GAP)
         {
-            ShowBanner(true);
+            ShowPromoteBanner();
             _startShowPromoteTime = Time.GameTime;
         }
         else ShowBanner(false);
@@ -75,6 +79,29 @@ public sealed class HomePanel : PanelBase
         System.Math.Min(LevelsToChoose, gc.LevelDatas.Count) - 1;
 
     private void Play() => GUIManager.Instance?.PlayeGame();
+
+    /// Shows the banner now, fetching its picture when a content server is in use.
+    public void ShowPromoteBanner()
+    {
+        ShowBanner(true);
+        string url = PromoteImageUrl();
+        if (url == null) return;
+        _onPromoteImage ??= OnPromoteImage;
+        ResourceLoaderManager.Instance?.DownLoadTexture(url, _onPromoteImage);
+    }
+
+    // offline (no server address) the packaged picture shows; a failed download leaves it too
+    private static string PromoteImageUrl()
+    {
+        var manager = MainGameManager.Instance;
+        if (manager == null || string.IsNullOrEmpty(manager.MainGameConfigUrl)) return null;
+        return Core.ContentLinks.Resolve(manager.MainGameConfigUrl, manager.MainGameConfigs?.PromoteBanner_Link);
+    }
+
+    private void OnPromoteImage(WebTexture texture)
+    {
+        if (PromoteImage != null && texture != null) PromoteImage.Texture = texture.Name;
+    }
 
     private void ShowBanner(bool shown)
     {
