@@ -35,7 +35,7 @@ public sealed class ShopItem : Behaviour
     {
         _item = item;
         _purchased = purchased;
-        if (Title != null) Title.Value = item.Name;
+        if (Title != null) Title.Value = UiText.ItemName(item);
         if (Cost != null) Cost.Value = PanelLook.Grouped(item.Price);
         if (Icon != null)
         {
@@ -56,6 +56,8 @@ public sealed class ShopItem : Behaviour
     public void Refresh()
     {
         if (_item == null) return;
+        // the language may have changed since the row was made
+        if (Title != null) Title.Value = UiText.ItemName(_item);
         SetSoldOut(false);
         bool enough = GameController.CheckEnoughGold(_item.Price);
         bool buyable = CheckBuyAble(_item.Type);

@@ -46,6 +46,28 @@ public sealed class TextFitTests
         System.IO.Directory.Delete(packed, true);
     }
 
+    [Theory]
+    [InlineData(Localization.Language.French, "Fusil à pompe", "Ranch du Ruisseau Sec")]
+    [InlineData(Localization.Language.Russian, "Дробовик", "Ранчо «Сухой ручей»")]
+    [InlineData(Localization.Language.English, "Shotgun", "Dry Creek Ranch")]
+    public void Shop_offers_and_level_titles_read_in_the_chosen_language(Localization.Language language, string shotgun, string firstLevel)
+    {
+        var item = CoreGame.ItemData.Create(CoreGame.ItemType.ShotGun, "item_shotgun", 600, "Shotgun");
+        var ammo = CoreGame.ItemData.Create(CoreGame.ItemType.BulletX4, "item_bulletx4", 500, "Ammo x4");
+        string packed = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "sundown-words-" + System.Guid.NewGuid().ToString("N"));
+        Assert.True(Sundown.ContentPack.ContentPacker.Pack(new Sundown.ContentPack.PackOptions { ContentDir = GameTestHost.ContentDir, OutDir = packed }).Ok);
+        using (var run = new BootRun(packaged: packed))
+        {
+            run.Start(contentUrl: null);
+            run.RunToHome();
+            Localization.Instance.SetLanguage((int)language);
+            Assert.Equal(shotgun, UiText.ItemName(item));
+            Assert.EndsWith(" x4", UiText.ItemName(ammo));
+            Assert.Equal(firstLevel, UiText.LevelTitle(0, CoreGame.GameController.Instance.LevelDatas[0]));
+        }
+        System.IO.Directory.Delete(packed, true);
+    }
+
     private static void Collect(Transform t, List<Text> into)
     {
         var text = t.GameObject.GetComponent<Text>();
