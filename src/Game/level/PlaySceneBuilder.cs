@@ -77,7 +77,10 @@ public static partial class PlaySceneBuilder
         (SpawnManager.DropItemName, 6),
         (SpawnManager.CollectCoinName, 6),
         (DeadFxName, 8),
+        (SpawnManager.MuzzleFlashName, 24),
+        (SpawnManager.HitSparkName, 24),
     };
+    private const string EffectsSkeleton = "fx";
     private const float BossScale = 1.35f;
     private const float SellerScale = 1.1f;
     private static readonly Color BossTint = Color.Hex("#ffd9c2");
@@ -279,7 +282,27 @@ public static partial class PlaySceneBuilder
         for (int layer = 0; layer < 32; layer++)
             if (layer != PlayerLayer) world.Physics.SetLayerCollision(ItemLayer, layer, false);
         LootTemplates.Register(world, ItemLayer, figures);
-        world.Templates.Register(DeadFxName, (w, parent) => PooledShape(w, parent, DrawDustPuff));
+        if (figures)
+        {
+            world.Templates.Register(DeadFxName, (w, parent) => PooledEffect(w, parent, DeadFxName, "dust_puff"));
+            world.Templates.Register(SpawnManager.MuzzleFlashName, (w, parent) => PooledEffect(w, parent, SpawnManager.MuzzleFlashName, "muzzle_flash"));
+            world.Templates.Register(SpawnManager.HitSparkName, (w, parent) => PooledEffect(w, parent, SpawnManager.HitSparkName, "hit_spark"));
+        }
+        else
+        {
+            // scenes without figures keep the pools, with nothing to draw
+            world.Templates.Register(DeadFxName, (w, parent) => PooledShape(w, parent, DrawDustPuff));
+            world.Templates.Register(SpawnManager.MuzzleFlashName, (w, parent) => PooledShape(w, parent, _ => { }));
+            world.Templates.Register(SpawnManager.HitSparkName, (w, parent) => PooledShape(w, parent, _ => { }));
+        }
+    }
+
+    private static GameObject PooledEffect(World world, Transform parent, string name, string animation)
+    {
+        var go = world.CreateObject(name, parent);
+        go.AddComponent(new SkeletonAnimation { SkeletonName = EffectsSkeleton, Loop = false });
+        go.AddComponent(new PooledEffect { Animation = animation });
+        return go;
     }
 
     private static GameObject PooledShape(World world, Transform parent, System.Action<ShapeRenderer> draw)
