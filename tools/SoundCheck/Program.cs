@@ -32,7 +32,7 @@ internal static class Program
         }
 
         var backend = AudioBackends.CreateForDesktop();
-        if (backend is not OpenAlAudioBackend) return 2;
+        if (backend is HeadlessAudioBackend) return 2;
         int voice = backend.Start(clip, 1f, 1f, loop: !loopLate);
         if (loopLate)
         {
