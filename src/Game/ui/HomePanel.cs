@@ -22,7 +22,7 @@ public sealed class HomePanel : PanelBase
     public const string PromoteFallback = "promo_banner";
 
     private double _startShowPromoteTime;
-    private System.Action<WebTexture> _onPromoteImage;
+    private System.Action<WebTexture> _onPromoteImage, _onPromoteDownload;
 
     protected override void Awake()
     {
@@ -80,14 +80,27 @@ public sealed class HomePanel : PanelBase
 
     private void Play() => GUIManager.Instance?.PlayeGame();
 
-    /// Shows the banner now, fetching its picture when a content server is in use.
+    /// The banner's picture as last downloaded, kept in the image cache for an offline start.
+    public const string PromoteCacheName = "promo_banner";
+
+    /// Shows the banner now, fetching its picture when a content server is in use; offline it
+    /// shows the picture last downloaded, else the packaged one.
     public void ShowPromoteBanner()
     {
         ShowBanner(true);
-        string url = PromoteImageUrl();
-        if (url == null) return;
+        var cache = ResourceLoaderManager.Instance;
+        if (cache == null) return;
         _onPromoteImage ??= OnPromoteImage;
-        ResourceLoaderManager.Instance?.DownLoadTexture(url, _onPromoteImage);
+        _onPromoteDownload ??= OnPromoteDownload;
+        string url = PromoteImageUrl();
+        if (url != null) cache.DownLoadTexture(url, _onPromoteDownload);
+        else if (cache.CheckExistCacheFile(PromoteCacheName)) cache.DownLoadTexture(cache.GetPathFileCache(PromoteCacheName), _onPromoteImage);
+    }
+
+    private void OnPromoteDownload(WebTexture texture)
+    {
+        OnPromoteImage(texture);
+        ResourceLoaderManager.Instance?.SaveToLocalCacheFile(texture, PromoteCacheName);
     }
 
     // offline (no server address) the packaged picture shows; a failed download leaves it too

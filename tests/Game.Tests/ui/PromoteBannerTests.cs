@@ -30,28 +30,50 @@ public sealed class PromoteBannerTests : IDisposable
     private string ServerDir => Path.Combine(_packed, "server");
 
     [Fact]
-    public void The_banner_draws_the_picture_the_content_server_serves()
+    public void The_banner_draws_the_picture_the_content_server_serves_and_keeps_it_for_an_offline_start()
     {
         // a picture unlike the packaged banner, so the one drawn shows where it came from
         byte[] served = File.ReadAllBytes(Path.Combine(ServerDir, "textures", "portrait_boss_circus.png"));
         File.WriteAllBytes(Path.Combine(ServerDir, Served), served);
-        using var server = new ContentServerHost();
-        server.Start(0, ServerDir);
-        using var run = new BootRun(packaged: _packed);
-        run.Start(server);
-        run.RunToHome();
+        string data = BootRun.NewDataDir();
+        try
+        {
+            using (var server = new ContentServerHost())
+            {
+                server.Start(0, ServerDir);
+                using var run = new BootRun(packaged: _packed, dataDir: data);
+                run.Start(server);
+                run.RunToHome();
 
-        var home = (HomePanel)run.Gui.CurrentPanel;
-        home.ShowPromoteBanner();
-        string url = new Uri(server.BaseAddress, Served).AbsoluteUri;
-        Assert.True(run.RunUntil(() => home.PromoteImage.Texture == url, 10), "the served banner never arrived");
-        run.RunFrames(2);
+                var home = (HomePanel)run.Gui.CurrentPanel;
+                home.ShowPromoteBanner();
+                string url = new Uri(server.BaseAddress, Served).AbsoluteUri;
+                Assert.True(run.RunUntil(() => home.PromoteImage.Texture == url, 10), "the served banner never arrived");
+                run.RunFrames(2);
 
-        Assert.Equal(1, server.Stats.Requests(Served));
-        int id = run.World.Textures.GetId(url);
-        Assert.Equal(served, run.World.Textures.GetProvided(id));
-        Assert.True(DrawsTexture(run.World, id), "the banner's picture is not in the frame");
-        Assert.Equal(1f, home.PromoteBanner.Alpha);
+                Assert.Equal(1, server.Stats.Requests(Served));
+                int id = run.World.Textures.GetId(url);
+                Assert.Equal(served, run.World.Textures.GetProvided(id));
+                Assert.True(DrawsTexture(run.World, id), "the banner's picture is not in the frame");
+                Assert.Equal(1f, home.PromoteBanner.Alpha);
+                // kept whole in the image cache under the data directory
+                string cached = Path.Combine(data, MainSceneBuilder.DownloadedFolder, "images", HomePanel.PromoteCacheName + ".png");
+                Assert.Equal(served, File.ReadAllBytes(cached));
+            }
+
+            using var offline = new BootRun(packaged: _packed, dataDir: data);
+            offline.Start(contentUrl: null);
+            offline.RunToHome();
+            var again = (HomePanel)offline.Gui.CurrentPanel;
+            again.ShowPromoteBanner();
+            offline.RunFrames(2);
+            Assert.StartsWith("file://", again.PromoteImage.Texture);
+            Assert.Equal(served, offline.World.Textures.GetProvided(offline.World.Textures.GetId(again.PromoteImage.Texture)));
+        }
+        finally
+        {
+            BootRun.DeleteDataDir(data);
+        }
     }
 
     [Fact]
