@@ -26,6 +26,8 @@ public sealed class PictureRecipe
     /// Multiplies every colour: a dark tint makes a silhouette (the empty heart).
     public Color Tint = Color.White;
     public int Size = 128;
+    /// Degrees the figure is turned, counter-clockwise (a gun held down is laid on its side).
+    public float Rotate;
 
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
@@ -80,6 +82,7 @@ public sealed class PictureRecipe
                 case "top": r.Top = v.GetSingle(); break;
                 case "pad": r.Pad = v.GetSingle(); break;
                 case "size": r.Size = v.GetInt32(); break;
+                case "rotate": r.Rotate = v.GetSingle(); break;
                 case "tint":
                     if (!Color.TryParseHex(v.GetString(), out r.Tint)) return $"tint: '{v.GetString()}' is not a colour";
                     break;

@@ -25,13 +25,14 @@ public static class PictureRenderer
         skeleton.UpdateWorldTransform();
 
         var list = new DrawList();
+        var turn = Matrix3x2.CreateRotation(recipe.Rotate * MathF.PI / 180f);
         foreach (var slot in skeleton.Slots)
         {
             if (slot.Attachment == null) continue;
             if (recipe.Show != null ? !recipe.Show.Contains(slot.Name) : recipe.Hide.Contains(slot.Name)) continue;
             Color light = recipe.Tint * slot.Color;
             if (light.A <= 0f) continue;
-            list.Transform = slot.Bone.WorldMatrix;
+            list.Transform = slot.Bone.WorldMatrix * turn;
             slot.Attachment.Draw(list, light, SkeletonTint.CombineDark(slot.DarkColor, Color.Black), null);
         }
         if (list.TriangleCount == 0) { problem = "nothing of the figure is drawn"; return null; }
