@@ -135,7 +135,8 @@ namespace CoreGame
             if (fx == null) return;
             // a shade nearer than the height it is at, so the figure it belongs to does not hide it
             fx.Transform.Position = new Vector3(at.X, at.Y, at.Y - 0.1f);
-            fx.StartSelfDespawnAfter(seconds);
+            if (fx is PooledEffect timed) timed.PlayFor(seconds);
+            else fx.StartSelfDespawnAfter(seconds);
         }
 
         /// Into the pool named like the object.

@@ -48,6 +48,34 @@ public sealed class ShotEffectsTests
         Assert.Equal(flashes, Active(spawner, SpawnManager.MuzzleFlashName));
     }
 
+    [Fact]
+    public void Flashes_and_sparks_allocate_nothing_once_their_pools_are_warm()
+    {
+        using var rig = new PlayRig();
+        rig.PressPlay();
+        Assert.True(rig.RunUntil(() => rig.Spawner.IsSpawming, 20f), "play never started");
+        var at = new Vector3(0f, -10f, 0f);
+        for (int i = 0; i < 120; i++)
+        {
+            Effects(rig.Spawner, at);
+            rig.Spawner.PlayEffect(SpawnManager.HitSparkName, at, Bullet.HitSparkSeconds);
+            rig.Run(PlayRig.Step);
+        }
+
+        long before = System.GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++)
+        {
+            Effects(rig.Spawner, at);
+            rig.Spawner.PlayEffect(SpawnManager.HitSparkName, at, Bullet.HitSparkSeconds);
+            rig.Run(PlayRig.Step);
+        }
+        long allocated = System.GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+    }
+
+    private static void Effects(SpawnManager spawner, Vector3 at) =>
+        spawner.PlayEffect(SpawnManager.MuzzleFlashName, at, Bullet.MuzzleFlashSeconds);
+
     private static int Active(SpawnManager spawner, string pool) => spawner.ObjectsPools[pool].CountActive;
 
     private static (float area, Color body) Measure(SkeletonData data, string skin)
