@@ -1,8 +1,8 @@
 using CoreGame;
 using Sundown.Engine;
 
-/// The developer scenes "Shop" and "Pause": the main scene as the game builds it, which, once the
-/// boot has reached the home panel, starts level 1 and opens that panel over it (the pause panel
+/// The developer scenes "Shop", "Pause" and "Win": the main scene as the game builds it, which, once
+/// the boot has reached the home panel, starts level 1 and opens that panel over it (the pause panel
 /// with a shotgun and a magnum owned), so a screenshot shows it as the player sees it.
 public sealed class PanelPreview : Behaviour
 {
@@ -15,6 +15,7 @@ public sealed class PanelPreview : Behaviour
     {
         Add(world, "Shop", GUIManager.Panel.SellerShop, options);
         Add(world, "Pause", GUIManager.Panel.Pause, options);
+        Add(world, "Win", GUIManager.Panel.Win, options);
     }
 
     private static void Add(World world, string scene, GUIManager.Panel panel, MainSceneOptions options) =>

@@ -1,10 +1,10 @@
 using CoreGame;
 using Sundown.Engine;
 
-/// The heads-up display's running figures: the hero's hearts (his own, the reserve and the horse's,
-/// in the order a hurt takes them back: horse first), the level's progress along its map, and the
-/// boss's health while a boss fights, in place of the progress. Reads the game each frame and
-/// touches the display only when a figure changes.
+/// The heads-up display's running figures: the hero's hearts left to right (his own, the three of
+/// the reserve, full or empty, and a horseshoe per hit point of the horse, which a hurt takes first),
+/// the level's progress along its map, and the boss's health while a boss fights, in place of the
+/// progress. Reads the game each frame and touches the display only when a figure changes.
 public sealed class HudStatus : Behaviour
 {
     /// Own heart, three reserve hearts, three horseshoes.
@@ -57,6 +57,7 @@ public sealed class HudStatus : Behaviour
             SetHeart(1 + ReserveSlots + i, HorseShoe, 1f, i < horse);
     }
 
+    // the horse item's picture
     private const string HorseShoe = "item_horse";
 
     private void SetHeart(int slot, string picture, float alpha, bool shown)
