@@ -37,10 +37,31 @@ internal sealed class GameSession
         GameEntry.Boot(World, Game);
     }
 
-    /// Held-back file writes go to disk, then the stored settings.
-    public void SaveSettings()
+    private bool _shutDown;
+
+    /// The window lost or regained focus, or was minimised or restored.
+    public void FocusChanged(bool focused)
     {
-        GameEntry.Quit(World);
-        World.Settings?.Save();
+        GameEntry.FocusChanged(World, focused);
+        // whatever the game stored so far reaches the disk while the player is away
+        if (!focused) World.Settings?.Save();
+    }
+
+    /// Ends the run once: the game's pause and quit hooks ("Save"), held-back file writes, the stored
+    /// settings, then the audio device.
+    public void Shutdown()
+    {
+        if (_shutDown) return;
+        _shutDown = true;
+        try
+        {
+            GameEntry.Quit(World);
+            World.Settings?.Save();
+        }
+        finally
+        {
+            // replacing the backend closes the device
+            World.Audio.Backend = null;
+        }
     }
 }

@@ -64,7 +64,7 @@ internal static class Program
         if (session == null) return;
         try
         {
-            session.SaveSettings();
+            session.Shutdown();
         }
         catch (Exception e)
         {

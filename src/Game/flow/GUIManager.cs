@@ -50,6 +50,7 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
     public PanelBase CurrentPanel { get; private set; }
 
     private Action _onBackKey;
+    private long _openedFrame = -1;
     private Action _onLoad;
     // the list our back-key entry went on, so it comes off the same one
     private EscapeHandler _backKeyHandler;
@@ -99,6 +100,7 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
         if (panel == null) return;
         if (CurrentPanel != null) ClosePanel(CurrentPanel);
         CurrentPanel = panel;
+        _openedFrame = Time.FrameCount;
         GameController.Instance?.PauseGame();
         AddBackKeyEntry();
         panel.FadeIn(PanelFadeSeconds);
@@ -149,9 +151,12 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
 
     public void HandleBombClick() => GameController.Instance?.ThrowPlayerBomb();
 
+    /// A panel opened in this frame; the key that opened it must not also close it.
+    public bool OpenedThisFrame => CurrentPanel != null && _openedFrame == Time.FrameCount;
+
     private void OnBackKey()
     {
-        if (ClosesOnBackKey(CurrentPanel)) ClosePanel();
+        if (ClosesOnBackKey(CurrentPanel) && !OpenedThisFrame) ClosePanel();
     }
 
     // one entry per open panel, none while no panel is open

@@ -144,8 +144,12 @@ namespace CoreGame
 
         public void Load() => World.Events.Broadcast(GameEvent.Load);
 
-        /// Nothing in the game calls it; the engine gives the game no way to end the process.
-        public void Quit() => log.Info("quit requested");
+        /// The home panel's quit button: the host ends the run as if the window were closed.
+        public void Quit()
+        {
+            log.Info("quit requested");
+            World.RequestQuit();
+        }
 
         public void FadeUIControl(float alpha) { }
 

@@ -46,6 +46,7 @@ public static class MainSceneBuilder
 
         var managers = world.CreateObject("Managers");
         managers.AddComponent<EscapeHandler>();
+        managers.AddComponent<DeviceControls>();
         managers.AddComponent<ResourceLoaderManager>();
         managers.AddComponent<PlayerDataService>();
         managers.AddComponent<AnalyticsService>();

@@ -95,6 +95,7 @@ public static class GuiBuilder
             PlayButton = play,
             NextButton = next,
             PreviousButton = previous,
+            DefaultFocus = play,
         });
     }
 

@@ -1,0 +1,173 @@
+using System;
+using System.Diagnostics;
+using System.IO;
+using System.Numerics;
+using System.Threading;
+using CoreGame;
+using Sundown.Engine;
+using Xunit;
+using Point = Microsoft.Xna.Framework.Point;
+using Rectangle = Microsoft.Xna.Framework.Rectangle;
+
+namespace Sundown.Desktop.Tests;
+
+/// The host's input seams (mouse events, keys, a MonoGame-free pad state) driving the real main
+/// scene, booted headless from the shipped first-start copies.
+public sealed class DeviceInputTests : IDisposable
+{
+    private const float Frame = 1f / 144f;
+    // a 540 x 960 window: window pixels are reference pixels
+    private static readonly Rectangle View = HostLetterbox.Fit(540, 960);
+    private static readonly Point PlayButton = new(270, 860);
+
+    private readonly string _dir = HostProcess.TempDir();
+    private readonly MemoryLogSink _log = new();
+    private readonly GameSession _session;
+    private readonly WorldInputAdapter _adapter;
+    private readonly PointerFeed _mouse;
+    private readonly DeviceFeed _devices;
+
+    public DeviceInputTests()
+    {
+        Log.ThreadSink = _log;
+        var options = new HostOptions { Headless = true, DataDir = _dir };
+        _session = new GameSession(options, _dir, Path.Combine(AppContext.BaseDirectory, "content"));
+        _adapter = new WorldInputAdapter(_session.World);
+        _mouse = new PointerFeed(_adapter);
+        _devices = new DeviceFeed(_session.World.Input, _adapter);
+        Assert.True(RunUntil(() => Gui?.CurrentPanel is HomePanel), "boot never reached the home panel");
+        RunFrames(60); // the home panel's fade-in
+    }
+
+    private GUIManager Gui => GUIManager.Instance;
+    private PlayerController Player => GameController.Instance.Player;
+
+    [Fact]
+    public void A_press_and_release_within_one_frame_click_play()
+    {
+        _mouse.Press(PlayButton, View, focused: true);
+        _mouse.Release(PlayButton, View);
+        RunFrames(1);
+        Assert.IsType<StartLevelPanel>(Gui.CurrentPanel);
+    }
+
+    [Fact]
+    public void The_mouse_walks_the_hero_and_lifting_it_pauses()
+    {
+        StartPlay();
+        float y0 = Player.Transform.Position.Y;
+        var at = new Point(270, 800);
+        _mouse.Press(at, View, focused: true);
+        for (int i = 0; i < 100; i++)
+        {
+            at.Y -= 3;
+            _mouse.Move(at, View);
+            RunFrames(1);
+        }
+        Assert.True(Player.Transform.Position.Y > y0 + 1f, $"the hero stayed at y {Player.Transform.Position.Y} from {y0}");
+        _mouse.Release(at, View);
+        RunFrames(1);
+        Assert.IsType<PausePanel>(Gui.CurrentPanel);
+    }
+
+    [Fact]
+    public void Keys_press_play_walk_the_hero_and_letting_go_pauses()
+    {
+        Tap(Key.Enter); // the home panel's focus starts on PLAY
+        Assert.IsType<StartLevelPanel>(Gui.CurrentPanel);
+        WaitForPlay();
+
+        float y0 = Player.Transform.Position.Y;
+        _devices.KeyDown((int)Key.W);
+        RunFrames(150);
+        Assert.True(Player.Transform.Position.Y > y0 + 1f, $"the hero stayed at y {Player.Transform.Position.Y} from {y0}");
+        Assert.Null(Gui.CurrentPanel);
+        _devices.KeyUp((int)Key.W);
+        RunFrames(1);
+        Assert.IsType<PausePanel>(Gui.CurrentPanel);
+
+        Tap(Key.P); // the pause key also leaves the pause panel
+        Assert.Null(Gui.CurrentPanel);
+        Tap(Key.Escape); // and escape opens it during play
+        Assert.IsType<PausePanel>(Gui.CurrentPanel);
+        RunFrames(2);
+        Assert.IsType<PausePanel>(Gui.CurrentPanel);
+    }
+
+    [Fact]
+    public void A_pad_walks_the_hero_with_its_stick_and_start_pauses()
+    {
+        Pad(default(PadSnapshot).With(PadButton.A) with { Connected = true });
+        Pad(new PadSnapshot { Connected = true });
+        Assert.IsType<StartLevelPanel>(Gui.CurrentPanel);
+        WaitForPlay();
+
+        float x0 = Player.Transform.Position.X;
+        for (int i = 0; i < 150; i++) Pad(new PadSnapshot { Connected = true, LeftStick = new Vector2(1f, 0f) });
+        Assert.True(Player.Transform.Position.X > x0 + 1f, $"the hero stayed at x {Player.Transform.Position.X} from {x0}");
+
+        Pad(new PadSnapshot { Connected = true, LeftStick = new Vector2(1f, 0f) }.With(PadButton.Start));
+        Assert.IsType<PausePanel>(Gui.CurrentPanel);
+    }
+
+    [Fact]
+    public void A_pad_button_tapped_between_two_frames_still_presses()
+    {
+        _devices.PadEvent(0, down: true); // A, in the window system's order
+        _devices.PadEvent(0, down: false);
+        RunFrames(1);
+        Assert.IsType<StartLevelPanel>(Gui.CurrentPanel);
+    }
+
+    private void StartPlay()
+    {
+        _mouse.Press(PlayButton, View, focused: true);
+        RunFrames(1);
+        _mouse.Release(PlayButton, View);
+        WaitForPlay();
+    }
+
+    private void WaitForPlay() =>
+        Assert.True(RunUntil(() => Gui.CurrentPanel == null && SpawnManager.Instance.IsPlaying), "play never started");
+
+    private void Tap(Key key)
+    {
+        _devices.KeyDown((int)key);
+        RunFrames(1);
+        _devices.KeyUp((int)key);
+        RunFrames(1);
+    }
+
+    private void Pad(in PadSnapshot pad)
+    {
+        _devices.Pad(pad);
+        RunFrames(1);
+    }
+
+    private void RunFrames(int n)
+    {
+        for (int i = 0; i < n; i++) _session.World.Tick(Frame);
+    }
+
+    // map bundles load on a worker: yield between frames, and give up after a wall-clock limit
+    private bool RunUntil(Func<bool> done, double wallSeconds = 30)
+    {
+        var wall = Stopwatch.StartNew();
+        while (wall.Elapsed.TotalSeconds < wallSeconds)
+        {
+            if (done()) return true;
+            RunFrames(1);
+            Thread.Sleep(0);
+        }
+        return done();
+    }
+
+    public void Dispose()
+    {
+        _session.Shutdown();
+        Log.ThreadSink = null;
+        foreach (var line in _log.Lines)
+            Assert.False(line.Level == LogLevel.Error, $"unexpected error logged: {line.Channel}: {line.Message}");
+        Directory.Delete(_dir, recursive: true);
+    }
+}
