@@ -119,6 +119,12 @@ internal sealed partial class SundownWindow
         _session.FocusChanged(focused);
     }
 
+    public bool Fullscreen
+    {
+        get => _graphics.IsFullScreen;
+        set => SetFullscreen(value);
+    }
+
     /// Borderless at the desktop's size; back to the stored window size when it ends.
     public void SetFullscreen(bool on)
     {

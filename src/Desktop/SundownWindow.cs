@@ -11,7 +11,7 @@ namespace Sundown.Desktop;
 /// letterboxed. With a frame count it stops after that many ticks, optionally saving the last picture.
 /// Input arrives as the window's events (input seam in DeviceFeed); closing the window, or the game
 /// asking to quit, ends the run through the session's shutdown.
-internal sealed partial class SundownWindow : Game
+internal sealed partial class SundownWindow : Game, IWindowHost
 {
     private static readonly Log log = Log.For("window");
 
@@ -61,6 +61,7 @@ internal sealed partial class SundownWindow : Game
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
         HookEvents();
+        session.World.WindowHost = this;
     }
 
     protected override void LoadContent()

@@ -47,6 +47,9 @@ public sealed class World
     public bool QuitRequested { get; private set; }
 
     public void RequestQuit() => QuitRequested = true;
+
+    /// The window, when there is one (the host sets it).
+    public IWindowHost WindowHost;
     public Camera MainCamera { get; internal set; }
     public string ActiveScene { get; private set; } = "";
 

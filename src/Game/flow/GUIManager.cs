@@ -156,6 +156,13 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
 
     private void OnBackKey()
     {
+        // the settings sit over the home or pause panel: the back key leaves them first
+        var settings = SettingsPanel.Instance;
+        if (settings != null && settings.IsOpen)
+        {
+            if (!settings.IsCapturing) settings.Close();
+            return;
+        }
         if (ClosesOnBackKey(CurrentPanel) && !OpenedThisFrame) ClosePanel();
     }
 

@@ -14,6 +14,7 @@ namespace CoreGame
         // the channel stays ours only while it plays this clip; a freed channel may carry another sound
         private AudioClip _bgmClip;
         private float _bgmVolume = 1f;
+        private float _musicVolume = 1f;
         private Tween _bgmFade;
 
         /// The channel of the track now playing, or null.
@@ -31,8 +32,21 @@ namespace CoreGame
             if (channel == null) return;
             _bgm = channel;
             _bgmClip = channel.Clip;
-            _bgmVolume = channel.Volume;
+            // the palette gave it the effects' loudness; music has a volume of its own
+            channel.Volume = _musicVolume;
+            _bgmVolume = _musicVolume;
             channel.Loop = true;
+        }
+
+        /// The player's music volume, 0 to 1, in force at once for the track playing.
+        public void SetMusicVolume(float volume)
+        {
+            _musicVolume = Mathf.Clamp01(volume);
+            _bgmVolume = _musicVolume;
+            if (!IsBgmPlaying) return;
+            _bgmFade.Kill();
+            // a paused game keeps its music faded out
+            if (!isPause) _bgm.Volume = _musicVolume;
         }
 
         public void PauseBgm() => FadeBgm(0f);

@@ -72,6 +72,7 @@ public static class MainSceneBuilder
         };
         if (localization != null) localization.Host = manager;
         world.Templates.Register(SceneNameConst.INIT_SCENE, BuildInitializeScene);
+        AudioOptions.Apply(world);
         // last: its creation opens the boot screen, which needs everything above
         managerGo.AddComponent(manager);
     }

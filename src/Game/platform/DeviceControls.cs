@@ -22,7 +22,7 @@ public sealed class DeviceControls : SceneSingleton<DeviceControls>
     private ControlBindings _bindings;
     private readonly List<Selectable> _found = new(16);
     private readonly List<Selectable> _focusables = new(16);
-    private PanelBase _focusPanel;
+    private object _focusOwner;
     private int _focusIndex;
     private UIElement _frame;
     private readonly Image[] _edges = new Image[4];
@@ -64,10 +64,23 @@ public sealed class DeviceControls : SceneSingleton<DeviceControls>
 
         var gui = GUIManager.Instance;
         var panel = gui != null ? gui.CurrentPanel : null;
+        var settings = SettingsPanel.Instance;
+        if (settings != null && settings.IsOpen && panel != null)
+        {
+            LiftPlayer();
+            // a binding waiting for its key takes the next press, whatever it is
+            if (settings.IsCapturing) { HideFrame(); return; }
+            StepFocus(settings, settings.GameObject, settings.FirstButton, input, b);
+            return;
+        }
         if (panel != null)
         {
             LiftPlayer();
-            StepPanel(gui, panel, input, b);
+            if (StepFocus(panel, panel.GameObject, panel.DefaultFocus, input, b)) return;
+            // escape is the back key already; the other pause keys leave a panel the back key leaves
+            if (b.Pressed(input, ControlAction.Pause) && !b.PressedByKey(input, ControlAction.Pause, Key.Escape)
+                && gui.ClosesOnBackKey(panel) && !gui.OpenedThisFrame)
+                gui.ClosePanel();
             return;
         }
         HideFrame();
@@ -143,41 +156,33 @@ public sealed class DeviceControls : SceneSingleton<DeviceControls>
 
     // ---- panels ----
 
-    private void StepPanel(GUIManager gui, PanelBase panel, InputState input, ControlBindings b)
+    // true when Confirm pressed the focused button this frame
+    private bool StepFocus(object owner, GameObject root, Selectable preferred, InputState input, ControlBindings b)
     {
-        if (panel != _focusPanel)
+        if (owner != _focusOwner)
         {
-            _focusPanel = panel;
+            _focusOwner = owner;
             _focusIndex = -1;
         }
-        Collect(panel);
+        Collect(root);
         if (_focusables.Count == 0)
         {
             HideFrame();
-            return;
+            return false;
         }
         if (_focusIndex < 0 || _focusIndex >= _focusables.Count)
         {
-            int preferred = panel.DefaultFocus != null ? _focusables.IndexOf(panel.DefaultFocus) : -1;
-            _focusIndex = preferred >= 0 ? preferred : 0;
+            int at = preferred != null ? _focusables.IndexOf(preferred) : -1;
+            _focusIndex = at >= 0 ? at : 0;
         }
 
         if (b.Pressed(input, ControlAction.MoveDown) || b.Pressed(input, ControlAction.MoveRight)) Step(+1);
         else if (b.Pressed(input, ControlAction.MoveUp) || b.Pressed(input, ControlAction.MoveLeft)) Step(-1);
 
-        if (b.Pressed(input, ControlAction.Confirm))
-        {
-            Press(_focusables[_focusIndex]);
-            return;
-        }
-        // escape is the back key already; the other pause keys leave a panel the back key leaves
-        if (b.Pressed(input, ControlAction.Pause) && !b.PressedByKey(input, ControlAction.Pause, Key.Escape)
-            && gui.ClosesOnBackKey(panel) && !gui.OpenedThisFrame)
-        {
-            gui.ClosePanel();
-            return;
-        }
         ShowFrame(_focusables[_focusIndex]);
+        if (!b.Pressed(input, ControlAction.Confirm)) return false;
+        Press(_focusables[_focusIndex]);
+        return true;
     }
 
     /// Moves the focus by one through the panel's buttons, wrapping at the ends.
@@ -197,11 +202,11 @@ public sealed class DeviceControls : SceneSingleton<DeviceControls>
     }
 
     // the panel's live buttons and toggles, top to bottom and left to right on the screen
-    private void Collect(PanelBase panel)
+    private void Collect(GameObject root)
     {
         var keep = Focused;
         _found.Clear();
-        panel.GameObject.GetComponentsInChildren(_found);
+        root.GetComponentsInChildren(_found);
         _focusables.Clear();
         for (int i = 0; i < _found.Count; i++)
         {
@@ -270,7 +275,7 @@ public sealed class DeviceControls : SceneSingleton<DeviceControls>
 
     private void HideFrame()
     {
-        _focusPanel = null;
+        _focusOwner = null;
         if (_frame != null && _frame.GameObject.ActiveSelf) _frame.GameObject.SetActive(false);
     }
 }

@@ -64,6 +64,8 @@ public static class GuiBuilder
         gui.Panels[(int)GUIManager.Panel.Lose] = LosePanelBuilder.Build(world, panelsParent);
         gui.Panels[(int)GUIManager.Panel.Ads] = AdsPanelBuilder.Build(world, panelsParent);
         if (hud != null) BuildHud(world, hud, gui);
+        var settings = SettingsPanelBuilder.Build(world, panelsParent);
+        SettingsPanelBuilder.AddEntryButtons(world, gui.Panels[(int)GUIManager.Panel.Home], gui.Panels[(int)GUIManager.Panel.Pause], settings);
     }
 
     public static HomePanel BuildHomePanel(World world, Transform parent, GUIManager gui)
