@@ -100,7 +100,8 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
         if (panel == null) return;
         if (CurrentPanel != null) ClosePanel(CurrentPanel);
         CurrentPanel = panel;
-        _openedFrame = Time.FrameCount;
+        // between frames (a test, the host) there is no key press to guard against
+        _openedFrame = World.InTick ? Time.FrameCount : -1;
         GameController.Instance?.PauseGame();
         AddBackKeyEntry();
         panel.FadeIn(PanelFadeSeconds);
