@@ -22,14 +22,25 @@ public sealed class DeviceInputTests : IDisposable
 
     private readonly string _dir = HostProcess.TempDir();
     private readonly MemoryLogSink _log = new();
-    private readonly GameSession _session;
-    private readonly WorldInputAdapter _adapter;
-    private readonly PointerFeed _mouse;
-    private readonly DeviceFeed _devices;
+    private GameSession _session;
+    private WorldInputAdapter _adapter;
+    private PointerFeed _mouse;
+    private DeviceFeed _devices;
 
     public DeviceInputTests()
     {
         Log.ThreadSink = _log;
+        Boot();
+    }
+
+    // settingsJson: a settings.json to start from, which means a second boot in the same data folder
+    private void Boot(string settingsJson = null)
+    {
+        if (settingsJson != null)
+        {
+            _session.Shutdown();
+            File.WriteAllText(Path.Combine(_dir, "settings.json"), settingsJson);
+        }
         var options = new HostOptions { Headless = true, DataDir = _dir };
         _session = new GameSession(options, _dir, Path.Combine(AppContext.BaseDirectory, "content"));
         _adapter = new WorldInputAdapter(_session.World);
@@ -88,6 +99,20 @@ public sealed class DeviceInputTests : IDisposable
 
         Tap(Key.P); // the pause key also leaves the pause panel
         Assert.Null(Gui.CurrentPanel);
+
+        // the field waits, frozen, until the player holds a control again
+        RunFrames(100);
+        Assert.True(HoldToPlay.Instance.Waiting, "play ran on with nothing held");
+        Assert.Equal(0f, _session.World.Clock.TimeScale);
+        _devices.KeyDown((int)Key.Up);
+        RunFrames(100);
+        Assert.False(HoldToPlay.Instance.Waiting);
+        Assert.Equal(GameController.BaseTimeScale, _session.World.Clock.TimeScale);
+        _devices.KeyUp((int)Key.Up);
+        RunFrames(1);
+        Assert.IsType<PausePanel>(Gui.CurrentPanel);
+        Tap(Key.P);
+
         Tap(Key.Escape); // and escape opens it during play
         Assert.IsType<PausePanel>(Gui.CurrentPanel);
         RunFrames(2);
@@ -108,6 +133,29 @@ public sealed class DeviceInputTests : IDisposable
 
         Pad(new PadSnapshot { Connected = true, LeftStick = new Vector2(1f, 0f) }.With(PadButton.Start));
         Assert.IsType<PausePanel>(Gui.CurrentPanel);
+    }
+
+    [Fact]
+    public void In_the_joystick_scheme_the_pad_walks_and_letting_go_of_every_control_pauses()
+    {
+        Boot("{ \"OPTION_CONTROLS\": 1 }");
+        Pad(new PadSnapshot { Connected = true }.With(PadButton.A));
+        Pad(new PadSnapshot { Connected = true });
+        WaitForPlay();
+        Assert.False(Player.HoldToMove);
+
+        float x0 = Player.Transform.Position.X;
+        for (int i = 0; i < 150; i++) Pad(new PadSnapshot { Connected = true, LeftStick = new Vector2(-1f, 0f) });
+        Assert.True(Player.Transform.Position.X < x0 - 1f, $"the hero stayed at x {Player.Transform.Position.X} from {x0}");
+        Assert.Null(Gui.CurrentPanel);
+        Pad(new PadSnapshot { Connected = true });
+        Assert.IsType<PausePanel>(Gui.CurrentPanel);
+
+        // no freeze in this scheme: closing the panel plays on
+        Pad(new PadSnapshot { Connected = true }.With(PadButton.Start));
+        Pad(new PadSnapshot { Connected = true });
+        Assert.Null(Gui.CurrentPanel);
+        Assert.False(HoldToPlay.Instance.Waiting);
     }
 
     [Fact]

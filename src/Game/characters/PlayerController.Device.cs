@@ -10,8 +10,12 @@ namespace CoreGame
         /// Follow-the-finger: how far ahead of the character a held direction puts the finger, world units.
         public float DeviceLead = 1.5f;
 
+        /// Joystick scheme: the on-screen movement stick, whose hold counts as a control held.
+        public OnScreenJoystick MoveJoystick;
+
         private bool _deviceHeld;
         private bool _deviceShooting;
+        private bool _controlsWereHeld;
 
         /// A key or pad direction is held; direction is zero for "hold in place", else of length up to 1
         /// (y up). Pressing starts the finger as a touch on the play area would.
@@ -66,6 +70,33 @@ namespace CoreGame
             {
                 _isPressed = false;
                 Walk(ActionState.WALKFORWARD);
+            }
+        }
+
+        /// Joystick scheme, each frame step: letting go of every control during play pauses, as lifting
+        /// the finger does in the other scheme.
+        private void PauseWhenControlsLetGo()
+        {
+            if (HoldToMove) return;
+            bool held = AnyControlHeld;
+            bool wasHeld = _controlsWereHeld;
+            _controlsWereHeld = held;
+            if (!wasHeld || held || _state == ActionState.DEAD) return;
+            var gui = GUIManager.Instance;
+            if (IsPlaying && gui != null && gui.CurrentPanel == null) gui.OpenPanel(GUIManager.Panel.Pause);
+        }
+
+        private bool AnyControlHeld
+        {
+            get
+            {
+                if (_isPressed || _deviceHeld || _deviceShooting) return true;
+                if (MoveJoystick != null && MoveJoystick.IsHeld) return true;
+                if (ShootJoystick != null && ShootJoystick.IsDragging) return true;
+                if (ButtonList != null)
+                    for (int i = 0; i < ButtonList.Count; i++)
+                        if (ButtonList[i].State != InputButton.ButtonState.Off) return true;
+                return false;
             }
         }
 

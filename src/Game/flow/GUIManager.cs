@@ -121,6 +121,7 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
         GameController.Instance?.ResumeGame();
         RemoveBackKeyEntry();
         panel.FadeOut(PanelFadeSeconds);
+        HoldToPlay.Instance?.OnPanelClosed();
     }
 
     /// Closes the open panel, if any.

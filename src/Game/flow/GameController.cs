@@ -93,6 +93,18 @@ namespace CoreGame
             SoundPalette.PlaySound(ResumeSound);
         }
 
+        /// The field stands frozen (time scale 0, no panel) until the player holds a control again.
+        public bool WaitingForPlayer { get; private set; }
+
+        /// Freezes the field until PlayerIsBack; the clock then ramps back up as after a pause.
+        public void WaitForPlayer()
+        {
+            WaitingForPlayer = true;
+            if (!isPause) Time.TimeScale = 0f;
+        }
+
+        public void PlayerIsBack() => WaitingForPlayer = false;
+
         /// Slow motion for this many game seconds.
         public void SlowTime(float duration) => StartRoutine(SlowFor(duration));
 
@@ -116,7 +128,7 @@ namespace CoreGame
             {
                 if (scale > SlowTimeScale) Time.TimeScale = Mathf.MoveTowards(scale, SlowTimeScale, step);
             }
-            else if (scale < BaseTimeScale && !isPause)
+            else if (scale < BaseTimeScale && !isPause && !WaitingForPlayer)
                 Time.TimeScale = Mathf.MoveTowards(scale, BaseTimeScale, step);
         }
 

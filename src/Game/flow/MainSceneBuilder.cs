@@ -58,6 +58,7 @@ public static class MainSceneBuilder
         var play = PlaySceneBuilder.Build(world, new PlaySceneOptions { ContentDir = options.ContentDir, Camera = cam.GetComponent<Camera>() });
         // the on-screen sticks and buttons appear only in the joystick scheme
         if (gui.HUD != null && play?.Player != null) ControlsBuilder.Build(world, gui.HUD.Transform, play.Player, gui);
+        if (gui.HUD != null) HoldToPlay.Build(world, gui.HUD.Transform);
 
         var managerGo = world.CreateObject("MainGameManager");
         managerGo.AddComponent<GlobalData>();
