@@ -39,7 +39,8 @@ public sealed class DeviceInputTests : IDisposable
         if (settingsJson != null)
         {
             _session.Shutdown();
-            File.WriteAllText(Path.Combine(_dir, "settings.json"), settingsJson);
+            // "" keeps the settings the last run stored
+            if (settingsJson.Length > 0) File.WriteAllText(Path.Combine(_dir, "settings.json"), settingsJson);
         }
         var options = new HostOptions { Headless = true, DataDir = _dir };
         _session = new GameSession(options, _dir, Path.Combine(AppContext.BaseDirectory, "content"));
@@ -156,6 +157,45 @@ public sealed class DeviceInputTests : IDisposable
         Pad(new PadSnapshot { Connected = true });
         Assert.Null(Gui.CurrentPanel);
         Assert.False(HoldToPlay.Instance.Waiting);
+    }
+
+    [Fact]
+    public void Arrows_move_the_home_panels_focus_and_enter_presses_the_focused_button()
+    {
+        Tap(Key.Up); // from PLAY to Next, the button above it on the right
+        Assert.Same(((HomePanel)Gui.CurrentPanel).NextButton, DeviceControls.Instance.Focused);
+        Tap(Key.Enter);
+        Assert.Equal(1, GameController.Instance.CurrentLevel);
+        Tap(Key.Left);
+        Tap(Key.Space);
+        Assert.Equal(0, GameController.Instance.CurrentLevel);
+    }
+
+    [Fact]
+    public void A_key_rebound_in_the_settings_panel_swaps_and_holds_after_a_restart()
+    {
+        SettingsPanel.Instance.Open();
+        RunFrames(2);
+        SettingsPanel.Instance.BindKey((int)ControlAction.Bomb);
+        Tap(Key.W); // MoveUp's second key
+        Assert.False(SettingsPanel.Instance.IsCapturing);
+
+        Boot("");
+        var bindings = DeviceControls.Instance.Bindings;
+        Assert.Equal(Key.W, bindings.GetKey(ControlAction.Bomb, 0));
+        Assert.Equal(Key.B, bindings.GetKey(ControlAction.MoveUp, 1));
+    }
+
+    [Fact]
+    public void Shutting_down_writes_a_held_back_file_and_the_settings()
+    {
+        Assert.True(Core.Utils.FileUtilities.SaveFile(new byte[] { 1 }, "probe.bin", false));
+        Core.Utils.FileUtilities.SaveFile(new byte[] { 2 }, "probe.bin", false); // within the second: held back
+        _session.World.Settings.SetInt("probe", 7);
+        _session.Shutdown();
+
+        Assert.Equal(new byte[] { 2 }, File.ReadAllBytes(Path.Combine(_dir, "probe.bin")));
+        Assert.Contains("\"probe\": 7", File.ReadAllText(Path.Combine(_dir, "settings.json")));
     }
 
     [Fact]

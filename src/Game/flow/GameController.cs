@@ -99,11 +99,22 @@ namespace CoreGame
         /// Freezes the field until PlayerIsBack; the clock then ramps back up as after a pause.
         public void WaitForPlayer()
         {
+            if (!WaitingForPlayer) _scaleBeforeWait = isPause ? lastTimeScale : Time.TimeScale;
             WaitingForPlayer = true;
             if (!isPause) Time.TimeScale = 0f;
         }
 
-        public void PlayerIsBack() => WaitingForPlayer = false;
+        /// Back to the time scale from before the wait, as a resume does (slow motion only ever slows
+        /// a clock down, so it must not start from 0).
+        public void PlayerIsBack()
+        {
+            if (!WaitingForPlayer) return;
+            WaitingForPlayer = false;
+            if (isPause) lastTimeScale = _scaleBeforeWait;
+            else Time.TimeScale = _scaleBeforeWait;
+        }
+
+        private float _scaleBeforeWait = BaseTimeScale;
 
         /// Slow motion for this many game seconds.
         public void SlowTime(float duration) => StartRoutine(SlowFor(duration));

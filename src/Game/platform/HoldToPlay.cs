@@ -59,7 +59,8 @@ public sealed class HoldToPlay : SceneSingleton<HoldToPlay>
             _waiting = false;
             return;
         }
-        if (player.IsPressed || player.DeviceHeld || !player.HoldToMove)
+        // a hero who falls meanwhile (a skull, a scripted death) has nothing to hold for
+        if (player.IsPressed || player.DeviceHeld || !player.HoldToMove || player.State == CoreCharacterController.ActionState.DEAD)
         {
             _waiting = false;
             game.PlayerIsBack();

@@ -142,8 +142,8 @@ public sealed class SettingsPanel : SceneSingleton<SettingsPanel>
     {
         _captureAction = action;
         _captureKey = key;
-        // the press that chose the row is not its new key
-        _captureFrom = Time.FrameCount;
+        // the press that chose the row (in this frame) is not its new key; between frames the next one may be
+        _captureFrom = World.InTick ? Time.FrameCount : Time.FrameCount - 1;
         RefreshBindings();
     }
 
