@@ -51,6 +51,8 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
 
     private Action _onBackKey;
     private long _openedFrame = -1;
+    // one line per panel, made once: opening a panel builds no string
+    private static readonly string[] OpenLines = MakeOpenLines();
     private Action _onLoad;
     // the list our back-key entry went on, so it comes off the same one
     private EscapeHandler _backKeyHandler;
@@ -100,6 +102,8 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
         if (panel == null) return;
         if (CurrentPanel != null) ClosePanel(CurrentPanel);
         CurrentPanel = panel;
+        int index = Panels.IndexOf(panel);
+        if (index >= 0 && index < OpenLines.Length) log.Info(OpenLines[index]);
         // between frames (a test, the host) there is no key press to guard against
         _openedFrame = World.InTick ? Time.FrameCount : -1;
         GameController.Instance?.PauseGame();
@@ -134,6 +138,13 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
     /// home panel has nothing behind it, and the others close themselves when their sequence ends.
     public bool ClosesOnBackKey(PanelBase panel) =>
         panel != null && (panel == GetPanel(Panel.Pause) || panel == GetPanel(Panel.SellerShop));
+
+    private static string[] MakeOpenLines()
+    {
+        var names = Enum.GetNames<Panel>();
+        for (int i = 0; i < names.Length; i++) names[i] = "panel " + names[i] + " opens";
+        return names;
+    }
 
     public void ShowHUD() => FadeHud(1f, HudShowSeconds, touchable: true);
 
