@@ -199,6 +199,33 @@ public sealed class DeviceInputTests : IDisposable
     }
 
     [Fact]
+    public void Losing_focus_during_play_broadcasts_save_and_pauses_and_coming_back_stays_paused()
+    {
+        StartPlay();
+        int saves = 0;
+        _session.World.Events.Subscribe(GameEvent.Save, () => saves++);
+        _session.FocusChanged(false);
+        RunFrames(1);
+        Assert.Equal(1, saves);
+        Assert.IsType<PausePanel>(Gui.CurrentPanel);
+        _session.FocusChanged(true);
+        RunFrames(30);
+        Assert.IsType<PausePanel>(Gui.CurrentPanel);
+    }
+
+    [Fact]
+    public void The_back_key_does_nothing_while_an_advert_covers_the_screen()
+    {
+        StartPlay();
+        Tap(Key.P);
+        Assert.IsType<PausePanel>(Gui.CurrentPanel);
+        AdNetworkStandIn.Instance.Overlay.GameObject.SetActive(true); // as a shown advert leaves it
+        Tap(Key.Escape);
+        Tap(Key.P);
+        Assert.IsType<PausePanel>(Gui.CurrentPanel);
+    }
+
+    [Fact]
     public void A_pad_button_tapped_between_two_frames_still_presses()
     {
         _devices.PadEvent(0, down: true); // A, in the window system's order

@@ -25,12 +25,16 @@ public sealed class WindowPlayTests : IDisposable
         string window = Start();
         X11.Xdotool(_x.Display, "mousemove", "--window", window, "270", "860", "click", "1");
         WaitForLog("panel StartLevel opens");
+        X11.Xdotool(_x.Display, "key", "--window", window, "F11");
+        WaitForLog("input: fullscreen");
 
         X11.Close(_x.Display, long.Parse(window));
         Assert.True(_game.WaitForExit(30000), "the game did not exit after its close button");
         Assert.Equal(0, _game.ExitCode);
         string settings = File.ReadAllText(Path.Combine(_dir, "settings.json"));
+        // the windowed size is kept for when fullscreen ends
         Assert.Contains("\"WINDOW_WIDTH\": 540", settings);
+        Assert.Contains("\"WINDOW_FULLSCREEN\": 1", settings);
         Assert.DoesNotContain("[ERROR]", File.ReadAllText(Log));
     }
 

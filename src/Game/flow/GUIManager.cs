@@ -169,6 +169,8 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
 
     private void OnBackKey()
     {
+        // an advertisement covers everything and is left only by its own close button
+        if (AdNetworkStandIn.Instance?.Overlay?.IsOpen == true) return;
         // the settings sit over the home or pause panel: the back key leaves them first
         var settings = SettingsPanel.Instance;
         if (settings != null && settings.IsOpen)
