@@ -89,6 +89,7 @@ public sealed class DeviceInputTests : IDisposable
         Assert.IsType<StartLevelPanel>(Gui.CurrentPanel);
         WaitForPlay();
 
+        Assert.Equal("B", DeviceControls.Instance.BombHint.Value); // the keyboard was used last
         float y0 = Player.Transform.Position.Y;
         _devices.KeyDown((int)Key.W);
         RunFrames(150);
@@ -132,6 +133,7 @@ public sealed class DeviceInputTests : IDisposable
         for (int i = 0; i < 150; i++) Pad(new PadSnapshot { Connected = true, LeftStick = new Vector2(1f, 0f) });
         Assert.True(Player.Transform.Position.X > x0 + 1f, $"the hero stayed at x {Player.Transform.Position.X} from {x0}");
 
+        Assert.Equal("X", DeviceControls.Instance.BombHint.Value);
         Pad(new PadSnapshot { Connected = true, LeftStick = new Vector2(1f, 0f) }.With(PadButton.Start));
         Assert.IsType<PausePanel>(Gui.CurrentPanel);
     }

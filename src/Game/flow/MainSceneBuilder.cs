@@ -59,6 +59,7 @@ public static class MainSceneBuilder
         // the on-screen sticks and buttons appear only in the joystick scheme
         if (gui.HUD != null && play?.Player != null) ControlsBuilder.Build(world, gui.HUD.Transform, play.Player, gui);
         if (gui.HUD != null) HoldToPlay.Build(world, gui.HUD.Transform);
+        if (gui.HUD != null) DeviceControls.Instance?.BuildHints(world, gui.HUD.Transform);
 
         var managerGo = world.CreateObject("MainGameManager");
         managerGo.AddComponent<GlobalData>();

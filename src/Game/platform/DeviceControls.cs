@@ -29,6 +29,12 @@ public sealed class DeviceControls : SceneSingleton<DeviceControls>
     private readonly PointerEventData _click = new();
     private bool _moveHeldLastFrame;
 
+    // ---- hints: the last used device's key or button beside the bomb and for pause ----
+    public const int PauseWordId = 863;
+    public Text BombHint, PauseHint;
+    private InputDevice _hintDevice = (InputDevice)(-1);
+    private int _hintVersion = -1, _hintLanguage = -1;
+
     public ControlBindings Bindings => _bindings ??= ControlBindings.Load(World.Settings);
 
     /// The button the focus frame is on, or null.
@@ -53,6 +59,7 @@ public sealed class DeviceControls : SceneSingleton<DeviceControls>
     {
         var input = World.Input;
         var b = Bindings;
+        UpdateHints(input.LastDevice, b);
 
         var ad = AdNetworkStandIn.Instance?.Overlay;
         if (ad != null && ad.IsOpen)
@@ -85,6 +92,42 @@ public sealed class DeviceControls : SceneSingleton<DeviceControls>
         }
         HideFrame();
         StepPlay(gui, input, b);
+    }
+
+    /// The hint labels on the heads-up display: over the bomb button and under the gold strip's right end.
+    public void BuildHints(World world, Transform hud)
+    {
+        BombHint = UiMake.Label(world, "BombHint", hud, new Vector2(1f, 1f), new Vector2(-80f, -315f), new Vector2(150f, 30f), "", 22f, PanelLook.Cream);
+        PauseHint = UiMake.Label(world, "PauseHint", hud, new Vector2(1f, 0f), new Vector2(-110f, 90f), new Vector2(210f, 30f), "", 20f, PanelLook.Cream);
+        BombHint.OutlineColor = PauseHint.OutlineColor = PanelLook.DarkInk;
+        BombHint.OutlineWidth = PauseHint.OutlineWidth = 2f;
+        BombHint.RaycastTarget = PauseHint.RaycastTarget = false;
+    }
+
+    // rebuilt only when the device, the bindings or the language change, never per frame
+    private void UpdateHints(InputDevice device, ControlBindings b)
+    {
+        if (BombHint == null || PauseHint == null) return;
+        int language = Localization.Instance?.GetCurrentLanguageKey() ?? 0;
+        if (device == _hintDevice && b.Version == _hintVersion && language == _hintLanguage) return;
+        _hintDevice = device;
+        _hintVersion = b.Version;
+        _hintLanguage = language;
+        switch (device)
+        {
+            case InputDevice.Keyboard:
+                BombHint.Value = b.KeysText(ControlAction.Bomb).Replace(",", " / ");
+                PauseHint.Value = PanelLook.Word(PauseWordId, "Pause") + ": " + b.KeysText(ControlAction.Pause).Replace(",", " / ");
+                break;
+            case InputDevice.Pad:
+                BombHint.Value = b.GetPad(ControlAction.Bomb).ToString();
+                PauseHint.Value = PanelLook.Word(PauseWordId, "Pause") + ": " + b.GetPad(ControlAction.Pause);
+                break;
+            default:
+                BombHint.Value = "";
+                PauseHint.Value = "";
+                break;
+        }
     }
 
     // ---- play ----
