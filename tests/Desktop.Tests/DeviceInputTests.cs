@@ -67,16 +67,19 @@ public sealed class DeviceInputTests : IDisposable
     public void The_mouse_walks_the_hero_and_lifting_it_pauses()
     {
         StartPlay();
-        float y0 = Player.Transform.Position.Y;
+        var start = Player.Transform.Position;
         var at = new Point(270, 800);
         _mouse.Press(at, View, focused: true);
         for (int i = 0; i < 100; i++)
         {
-            at.Y -= 3;
+            at.Y -= 2;
+            at.X -= 2;
             _mouse.Move(at, View);
             RunFrames(1);
         }
-        Assert.True(Player.Transform.Position.Y > y0 + 1f, $"the hero stayed at y {Player.Transform.Position.Y} from {y0}");
+        RunFrames(100);
+        var now = Player.Transform.Position;
+        Assert.True(now.Y > start.Y + 1f && now.X < start.X - 1f, $"the hero went from {start} to {now}, not up and left");
         _mouse.Release(at, View);
         RunFrames(1);
         Assert.IsType<PausePanel>(Gui.CurrentPanel);
