@@ -44,10 +44,15 @@ public sealed class WindowPlayTests : IDisposable
         string window = Start();
         X11.Xdotool(_x.Display, "key", "--window", window, "Return");
         WaitForLog("panel StartLevel opens");
-        Thread.Sleep(7000); // the level's intro
-        X11.Xdotool(_x.Display, "keydown", "--window", window, "Up");
-        Thread.Sleep(800);
-        X11.Xdotool(_x.Display, "keyup", "--window", window, "Up");
+        // walk, and let go: once the level's intro is over, letting go pauses
+        var wall = Stopwatch.StartNew();
+        while (!LogHas("panel Pause opens") && wall.Elapsed.TotalSeconds < 60)
+        {
+            X11.Xdotool(_x.Display, "keydown", "--window", window, "Up");
+            Thread.Sleep(500);
+            X11.Xdotool(_x.Display, "keyup", "--window", window, "Up");
+            Thread.Sleep(500);
+        }
         WaitForLog("panel Pause opens");
         Thread.Sleep(400);
         X11.Xdotool(_x.Display, "key", "--window", window, "p");
@@ -89,6 +94,8 @@ public sealed class WindowPlayTests : IDisposable
         }
         Assert.Fail($"no '{line}' in the log within {seconds} s:\n{(File.Exists(Log) ? ReadShared(Log) : "(no log)")}");
     }
+
+    private bool LogHas(string line) => File.Exists(Log) && ReadShared(Log).Contains(line);
 
     private static int Count(string text, string line)
     {
