@@ -192,6 +192,39 @@ public sealed class DeviceInputTests : IDisposable
     }
 
     [Fact]
+    public void The_language_and_volumes_chosen_in_the_settings_hold_after_a_restart()
+    {
+        var settings = SettingsPanel.Instance;
+        settings.Open();
+        settings.NextLanguage();
+        settings.MusicDown();
+        settings.SoundDown();
+        settings.SoundDown();
+        int chosen = Localization.Instance.GetCurrentLanguageKey();
+        Assert.NotEqual((int)Localization.Language.English, chosen);
+
+        Boot("");
+        Assert.Equal(chosen, Localization.Instance.GetCurrentLanguageKey());
+        Assert.Equal(0.9f, AudioOptions.Music(_session.World), 3);
+        Assert.Equal(0.8f, SoundPalette.Instance.VolumeMultiplier, 3);
+    }
+
+    [Fact]
+    public void The_shop_is_walked_with_the_arrows_and_left_with_escape()
+    {
+        StartPlay();
+        GameController.IncreaseGold(50000); // so the offers can be bought, and take the focus
+        Gui.OpenPanel(GUIManager.Panel.SellerShop);
+        RunFrames(30);
+        var first = DeviceControls.Instance.Focused;
+        Assert.NotNull(first);
+        Tap(Key.Down);
+        Assert.NotSame(first, DeviceControls.Instance.Focused);
+        Tap(Key.Escape);
+        Assert.Null(Gui.CurrentPanel);
+    }
+
+    [Fact]
     public void Shutting_down_writes_a_held_back_file_and_the_settings()
     {
         Assert.True(Core.Utils.FileUtilities.SaveFile(new byte[] { 1 }, "probe.bin", false));

@@ -50,7 +50,7 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
     public PanelBase CurrentPanel { get; private set; }
 
     private Action _onBackKey;
-    private long _openedFrame = -1;
+    private long _openedFrame = -1, _closedFrame = -1;
     // one line per panel, made once: opening a panel builds no string
     private static readonly string[] OpenLines = MakeOpenLines();
     private Action _onLoad;
@@ -122,6 +122,7 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
             return;
         }
         CurrentPanel = null;
+        _closedFrame = World.InTick ? Time.FrameCount : -1;
         GameController.Instance?.ResumeGame();
         RemoveBackKeyEntry();
         panel.FadeOut(PanelFadeSeconds);
@@ -163,6 +164,9 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
     public void PlayeGame() => GameController.Instance?.PlayGame(true);
 
     public void HandleBombClick() => GameController.Instance?.ThrowPlayerBomb();
+
+    /// A panel closed in this frame; the key that closed it must not also open the pause panel.
+    public bool ClosedThisFrame => _closedFrame == Time.FrameCount;
 
     /// A panel opened in this frame; the key that opened it must not also close it.
     public bool OpenedThisFrame => CurrentPanel != null && _openedFrame == Time.FrameCount;

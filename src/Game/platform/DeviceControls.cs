@@ -137,7 +137,7 @@ public sealed class DeviceControls : SceneSingleton<DeviceControls>
         var player = GameController.Instance?.Player;
         if (player == null) return;
 
-        if (b.Pressed(input, ControlAction.Pause) && IsPlaying && gui != null)
+        if (b.Pressed(input, ControlAction.Pause) && IsPlaying && gui != null && !gui.ClosedThisFrame)
         {
             LiftPlayer();
             gui.OpenPanel(GUIManager.Panel.Pause);
