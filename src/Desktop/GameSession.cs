@@ -31,6 +31,7 @@ internal sealed class GameSession
         World = new World(host.Seed);
         _settingsPath = Path.Combine(dataDir, "settings.json");
         World.Settings = StoredSettings.Load(_settingsPath);
+        WarnUnknownSettings(World.Settings);
         if (!host.Headless) World.Audio.Backend = AudioBackends.CreateForDesktop();
 
         log.Info($"seed {host.Seed}, data {dataDir}, content {contentDir}");
@@ -38,6 +39,26 @@ internal sealed class GameSession
     }
 
     private bool _shutDown;
+
+    // the player's own settings (the KEYS_ and PAD_ bindings check their names themselves)
+    private static readonly string[] KnownSettings =
+    {
+        GameConst.OPTION_LANGUAGE, ControlsBuilder.OPTION_CONTROLS, AudioOptions.OPTION_MUSIC_VOLUME, AudioOptions.OPTION_SOUND_VOLUME,
+        WindowPlacement.KeyWidth, WindowPlacement.KeyHeight, WindowPlacement.KeyX, WindowPlacement.KeyY, WindowPlacement.KeyFullscreen,
+    };
+
+    /// A hand-edited OPTION_ or WINDOW_ key that means nothing (a typo) is named once and ignored.
+    private static void WarnUnknownSettings(StoredSettings settings)
+    {
+        var keys = new System.Collections.Generic.List<string>();
+        settings.CopyKeysTo(keys);
+        foreach (string key in keys)
+        {
+            bool ours = key.StartsWith("OPTION_", System.StringComparison.Ordinal) || key.StartsWith("WINDOW_", System.StringComparison.Ordinal);
+            if (ours && System.Array.IndexOf(KnownSettings, key) < 0)
+                Log.For("settings").Warning($"settings.json: {key}: no such setting (known: {string.Join(", ", KnownSettings)}); ignored");
+        }
+    }
 
     /// The window lost or regained focus, or was minimised or restored.
     public void FocusChanged(bool focused)

@@ -225,6 +225,17 @@ public sealed class DeviceInputTests : IDisposable
     }
 
     [Fact]
+    public void A_misspelt_setting_is_named_once_and_the_others_are_kept()
+    {
+        Boot("{ \"OPTION_LANGUAG\": 7, \"OPTION_LANGUAGE\": 8, \"pref_content_url\": \"\" }");
+        int named = 0;
+        foreach (var line in _log.Lines)
+            if (line.Level == LogLevel.Warning && line.Message.Contains("OPTION_LANGUAG: no such setting")) named++;
+        Assert.Equal(1, named);
+        Assert.Equal((int)Localization.Language.German, Localization.Instance.GetCurrentLanguageKey());
+    }
+
+    [Fact]
     public void Shutting_down_writes_a_held_back_file_and_the_settings()
     {
         Assert.True(Core.Utils.FileUtilities.SaveFile(new byte[] { 1 }, "probe.bin", false));
