@@ -22,10 +22,10 @@ public sealed class HoldToPlay : SceneSingleton<HoldToPlay>
 
     protected override void Awake() => ShowHint(0f);
 
-    /// The hint in the middle of the HUD; returns the component on it.
+    /// The hint a little above the middle of the HUD, clear of the hero; returns the component on it.
     public static HoldToPlay Build(World world, Transform hud)
     {
-        var label = UiMake.Label(world, "HoldToPlay", hud, new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(0f, 120f),
+        var label = UiMake.Label(world, "HoldToPlay", hud, new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(0f, -60f),
             new System.Numerics.Vector2(500f, 70f), "Hold to play", 44f, PanelLook.Cream);
         label.OutlineColor = PanelLook.DarkInk;
         label.OutlineWidth = 3f;
