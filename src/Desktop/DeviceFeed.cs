@@ -3,8 +3,8 @@ using Sundown.Engine;
 
 namespace Sundown.Desktop;
 
-/// Hands keys and the gamepad to the world's input: keys as they go down and up (escape is also
-/// the back key), pad buttons from the window's events and from each frame's pad state (a change
+/// Hands keys and the gamepad to the world's input: keys as they go down and up (escape, and the
+/// pad's B, are also the back key), pad buttons from the window's events and from each frame's pad state (a change
 /// that both report counts once), sticks from each frame's pad state.
 internal sealed class DeviceFeed
 {
@@ -22,7 +22,7 @@ internal sealed class DeviceFeed
     private readonly InputState _input;
     private readonly IHostInput _host;
     private uint _lastButtons;
-    private bool _escapeDown;
+    private bool _escapeDown, _padBackDown;
 
     public DeviceFeed(InputState input, IHostInput host)
     {
@@ -50,8 +50,7 @@ internal sealed class DeviceFeed
     public void PadEvent(int index, bool down)
     {
         if (index < 0 || index >= SdlButtons.Length) return;
-        if (down) _input.PadButtonDown(SdlButtons[index]);
-        else _input.PadButtonUp(SdlButtons[index]);
+        Button(SdlButtons[index], down);
     }
 
     /// This frame's pad state: button changes since the last one, and the sticks.
@@ -66,18 +65,29 @@ internal sealed class DeviceFeed
             uint bit = 1u << b;
             if ((changed & bit) == 0) continue;
             changed &= ~bit;
-            if ((buttons & bit) != 0) _input.PadButtonDown((PadButton)b);
-            else _input.PadButtonUp((PadButton)b);
+            Button((PadButton)b, (buttons & bit) != 0);
         }
         _lastButtons = buttons;
         _input.SetPadSticks(pad.Connected ? pad.LeftStick : Vector2.Zero, pad.Connected ? pad.RightStick : Vector2.Zero);
+    }
+
+    // the pad's B is its back key, as escape is the keyboard's; an event and the frame's state may both report it
+    private void Button(PadButton button, bool down)
+    {
+        if (button == PadButton.B)
+        {
+            if (down && !_padBackDown) _host.Back();
+            _padBackDown = down;
+        }
+        if (down) _input.PadButtonDown(button);
+        else _input.PadButtonUp(button);
     }
 
     /// Focus went away: nothing stays held.
     public void ReleaseAll()
     {
         _lastButtons = 0;
-        _escapeDown = false;
+        _escapeDown = _padBackDown = false;
         _input.ReleaseAllButtons();
     }
 }

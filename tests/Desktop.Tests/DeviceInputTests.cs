@@ -139,6 +139,9 @@ public sealed class DeviceInputTests : IDisposable
         Assert.Equal("X", DeviceControls.Instance.BombHint.Value);
         Pad(new PadSnapshot { Connected = true, LeftStick = new Vector2(1f, 0f) }.With(PadButton.Start));
         Assert.IsType<PausePanel>(Gui.CurrentPanel);
+        Pad(new PadSnapshot { Connected = true });
+        Pad(new PadSnapshot { Connected = true }.With(PadButton.B)); // the pad's back key
+        Assert.Null(Gui.CurrentPanel);
     }
 
     [Fact]
