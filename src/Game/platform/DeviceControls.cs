@@ -80,6 +80,13 @@ public sealed class DeviceControls : SceneSingleton<DeviceControls>
             StepFocus(settings, settings.GameObject, settings.FirstButton, input, b);
             return;
         }
+        // a boot that failed waits on the loading screen's retry button
+        var loading = gui?.LoadingCtrl;
+        if (loading != null && loading.IsRetryShown)
+        {
+            StepFocus(loading, loading.btnRetry.GameObject, loading.btnRetry, input, b);
+            return;
+        }
         if (panel != null)
         {
             LiftPlayer();
