@@ -27,6 +27,10 @@ public sealed class WindowPlayTests : IDisposable
         WaitForLog("panel StartLevel opens");
         X11.Xdotool(_x.Display, "key", "--window", window, "F11");
         WaitForLog("input: fullscreen");
+        X11.Xdotool(_x.Display, "key", "--window", window, "alt+Return");
+        WaitForLog("input: windowed 540 x 960");
+        X11.Xdotool(_x.Display, "key", "--window", window, "F11");
+        WaitForLog("input: fullscreen", times: 2);
 
         X11.Close(_x.Display, long.Parse(window));
         Assert.True(_game.WaitForExit(30000), "the game did not exit after its close button");
