@@ -40,7 +40,7 @@ internal sealed class StderrLogSink : Sundown.Engine.ILogSink
 {
     public void Write(Sundown.Engine.LogLevel level, string channel, string message)
     {
-        if (level == Sundown.Engine.LogLevel.Info) return;
+        if (level < Sundown.Engine.LogLevel.Warning) return;
         var e = Console.Error;
         lock (e)
         {

@@ -9,7 +9,9 @@ namespace Sundown.Desktop;
 
 /// The resizable portrait window: each frame feeds input, ticks the world, and draws its draw list
 /// letterboxed. With a frame count it stops after that many ticks, optionally saving the last picture.
-internal sealed class SundownWindow : Game
+/// Input arrives as the window's events (input seam in DeviceFeed); closing the window, or the game
+/// asking to quit, ends the run through the session's shutdown.
+internal sealed partial class SundownWindow : Game, IWindowHost
 {
     private static readonly Log log = Log.For("window");
 
@@ -22,6 +24,8 @@ internal sealed class SundownWindow : Game
     private readonly FrameTimer _timer;
     private readonly FrameStats _stats = new();
     private readonly PointerFeed _pointer;
+    private readonly DeviceFeed _devices;
+    private WindowPlacement _placement;
     private readonly FramePacer _pacer = new(FrameTime);
     // only in unpaced runs: where the frame's time goes
     private readonly FramePhases _phases;
@@ -35,11 +39,14 @@ internal sealed class SundownWindow : Game
     {
         _session = session;
         _timer = new FrameTimer(session.Host.Frames > 0);
-        _pointer = new PointerFeed(new WorldInputAdapter(session.World));
+        var adapter = new WorldInputAdapter(session.World);
+        _pointer = new PointerFeed(adapter);
+        _devices = new DeviceFeed(session.World.Input, adapter);
         if (session.Host.Unpaced) _phases = new FramePhases(FramePhases.WarmUpFrames, Math.Max(session.Host.Frames, 1 << 16));
 
         var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        Point size = HostLetterbox.InitialWindowSize(mode.Width, mode.Height);
+        _placement = WindowPlacement.Load(session.World.Settings, mode.Width, mode.Height);
+        Point size = _placement.Size;
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = size.X,
@@ -56,12 +63,15 @@ internal sealed class SundownWindow : Game
         Window.Title = "Sundown";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
+        HookEvents();
+        session.World.WindowHost = this;
     }
 
     protected override void LoadContent()
     {
         string contentDir = _session.Game.ContentDir;
         _fonts = new FontCache(Path.Combine(contentDir, "fonts"));
+        _session.World.UI.Measurer = _fonts;
         _textures = new TextureCache(GraphicsDevice, _session.World.Textures, contentDir);
         _renderer = new DrawListRenderer(GraphicsDevice, _fonts, _textures);
         var pp = GraphicsDevice.PresentationParameters;
@@ -76,13 +86,12 @@ internal sealed class SundownWindow : Game
 
         if (_phases == null) _pacer.WaitForFrame();
         _phases?.BeginFrame();
-        var mouse = Mouse.GetState();
-        var keys = Keyboard.GetState();
-        _pointer.Update(mouse.LeftButton == ButtonState.Pressed, mouse.Position, keys.IsKeyDown(Keys.Escape), CurrentView(), IsActive);
+        FeedInput();
 
         _session.World.Tick(_timer.Next());
         _ticks++;
         _phases?.Mark(FramePhase.Tick);
+        if (_session.World.QuitRequested) Exit();
     }
 
     protected override void Draw(GameTime gameTime)
@@ -120,6 +129,8 @@ internal sealed class SundownWindow : Game
     {
         _stats.Report();
         _phases?.Report(_renderer?.LastDrawCalls ?? 0, _renderer?.LastTriangles ?? 0);
+        SavePlacement();
+        _session.Shutdown();
         base.OnExiting(sender, args);
     }
 
