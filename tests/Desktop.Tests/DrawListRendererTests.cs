@@ -8,9 +8,10 @@ namespace Sundown.Desktop.Tests;
 [Collection(XvfbFixture.Collection)]
 public sealed class DrawListRendererTests : IDisposable
 {
-    // Level 1 without a finger at frame 1500, seed 3: tiles, props, the hero, the top bar's texts
-    // and the bomb button. The reference was read back from the per-command renderer that the
-    // batched one replaced; regenerate it with the same flags if the level itself changes.
+    // Level 1 without a finger at frame 1500, seed 3: tiles, props, the hero, the top bar's texts,
+    // hearts and the bomb button. The reference was read back from the per-command renderer that the
+    // batched one replaced (they matched to the pixel). When what the level shows changes on purpose,
+    // take it again with these flags and --screenshot, and look at it before committing.
     private const string Reference = "reference/level1_frame1500_seed3.png";
     private static readonly string[] Flags = { "--level", "1", "--frames", "1500", "--seed", "3" };
 
