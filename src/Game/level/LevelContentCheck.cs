@@ -85,8 +85,7 @@ namespace CoreGame
             if (!(r.MinReLoad >= 0f) || r.MaxReLoad < r.MinReLoad) return $"reload {r.MinReLoad}-{r.MaxReLoad}: not 0 <= min <= max";
             if (r.DeadCoin < 0) return $"DeadCoin {r.DeadCoin}: negative";
             if (!(r.Speed >= 0f) || !(r.Force >= 0f) || !(r.Range >= 0f)) return $"Speed {r.Speed}, Force {r.Force}, Range {r.Range}: negative";
-            if (!(MathF.Abs(r.SpawnPoint.X) <= SpawnMaxX) || !(r.SpawnPoint.Y <= 0f && r.SpawnPoint.Y >= MapBuilder.PlayfieldBottom))
-                return $"spawn point ({r.SpawnPoint.X}, {r.SpawnPoint.Y}) is off the playfield";
+            if (float.IsNaN(r.SpawnPoint.X) || float.IsNaN(r.SpawnPoint.Y)) return "spawn point is not a number";
             return null;
         }
 
@@ -155,6 +154,8 @@ namespace CoreGame
                 var r = records[i];
                 string problem = RecordProblem(r, Templates.Count);
                 if (problem != null) Problems.Add($"{FileName}: {tag}[{i}]: {problem}");
+                else if (!(MathF.Abs(r.SpawnPoint.X) <= SpawnMaxX) || !(r.SpawnPoint.Y <= 0f && r.SpawnPoint.Y >= MapBuilder.PlayfieldBottom))
+                    Problems.Add($"{FileName}: {tag}[{i}]: spawn point ({r.SpawnPoint.X}, {r.SpawnPoint.Y}) is off the playfield");
                 if (!isRandom && i > 0 && records[i - 1].Distance > r.Distance)
                     Problems.Add($"{FileName}: {tag}[{i}]: distance {r.Distance} comes after {records[i - 1].Distance}; the schedule is in ascending distance");
                 if (!isRandom && boss != null && !IsBoss(r.PrefabId))
