@@ -24,26 +24,30 @@ PLAYFIELD_BOTTOM = -19.84
 
 # Per kind at level 1: Hp, clip (min, max), refire (min, max) s, reload (min, max) s, gold, speed, force, range.
 KINDS = {
-    STAND:  dict(hp=2, shot=(1, 2), refire=(0.7, 1.1), reload=(2.2, 3.2), gold=25, speed=3.0, force=4.0, range=11),
-    RUNNER: dict(hp=2, shot=(1, 2), refire=(0.5, 0.8), reload=(2.0, 3.0), gold=30, speed=3.3, force=4.4, range=10),
-    JUMPER: dict(hp=3, shot=(1, 2), refire=(0.5, 0.8), reload=(2.0, 3.0), gold=35, speed=3.8, force=4.4, range=10),
-    HITRUN: dict(hp=3, shot=(2, 3), refire=(0.35, 0.5), reload=(2.2, 3.2), gold=40, speed=3.4, force=4.8, range=11),
-    POPUP:  dict(hp=2, shot=(1, 2), refire=(0.8, 1.2), reload=(2.5, 3.5), gold=30, speed=0.0, force=4.0, range=13),
+    STAND:  dict(hp=2, shot=(1, 2), refire=(0.7, 1.1), reload=(2.2, 3.2), gold=15, speed=3.0, force=4.0, range=11),
+    RUNNER: dict(hp=2, shot=(1, 2), refire=(0.5, 0.8), reload=(2.0, 3.0), gold=20, speed=3.3, force=4.4, range=10),
+    JUMPER: dict(hp=3, shot=(1, 2), refire=(0.5, 0.8), reload=(2.0, 3.0), gold=25, speed=3.8, force=4.4, range=10),
+    HITRUN: dict(hp=3, shot=(2, 3), refire=(0.35, 0.5), reload=(2.2, 3.2), gold=30, speed=3.4, force=4.8, range=11),
+    POPUP:  dict(hp=2, shot=(1, 2), refire=(0.8, 1.2), reload=(2.5, 3.5), gold=20, speed=0.0, force=4.0, range=13),
 }
 
 # Per level (0-based): health added to every gunman, refire and reload times scaled, bullets faster.
 def tier(level):
-    return dict(hp=level // 2, pace=1.0 - 0.05 * level, force=0.2 * level, gold=4 * level)
+    return dict(hp=level // 2, pace=1.0 - 0.08 * level, force=0.4 * level, gold=3 * level,
+                shots=(1 if level >= 2 else 0) + (1 if level >= 4 else 0))
 
 # Bosses: Hp (each half, for the twin), clip, refire, reload, gold, speed, force, range.
 BOSS = [
-    dict(hp=14, shot=(3, 5), refire=(0.3, 0.45), reload=(2.4, 3.2), gold=400, speed=2.4, force=4.6, range=14),
-    dict(hp=30, shot=(3, 5), refire=(0.3, 0.45), reload=(2.2, 3.0), gold=500, speed=2.5, force=4.8, range=14),
-    dict(hp=34, shot=(3, 5), refire=(0.3, 0.45), reload=(2.2, 3.0), gold=600, speed=2.6, force=5.0, range=15),
-    dict(hp=40, shot=(4, 6), refire=(0.28, 0.4), reload=(2.0, 2.8), gold=700, speed=2.6, force=5.2, range=15),
-    dict(hp=46, shot=(4, 6), refire=(0.25, 0.4), reload=(2.0, 2.8), gold=800, speed=2.7, force=5.4, range=16),
-    dict(hp=52, shot=(4, 6), refire=(0.25, 0.38), reload=(1.8, 2.6), gold=900, speed=2.8, force=5.6, range=16),
+    dict(hp=30, shot=(3, 5), refire=(0.3, 0.45), reload=(2.4, 3.2), gold=400, speed=2.4, force=4.6, range=14),
+    dict(hp=70, shot=(3, 5), refire=(0.3, 0.45), reload=(2.2, 3.0), gold=500, speed=2.5, force=4.8, range=14),
+    dict(hp=75, shot=(3, 5), refire=(0.3, 0.45), reload=(2.2, 3.0), gold=600, speed=2.6, force=5.0, range=15),
+    dict(hp=55, shot=(4, 6), refire=(0.28, 0.4), reload=(2.0, 2.8), gold=700, speed=2.6, force=5.2, range=15),
+    dict(hp=68, shot=(4, 6), refire=(0.25, 0.4), reload=(2.0, 2.8), gold=800, speed=2.7, force=5.4, range=16),
+    dict(hp=62, shot=(4, 6), refire=(0.25, 0.38), reload=(1.8, 2.6), gold=900, speed=2.8, force=5.6, range=16),
 ]
+
+# Bags of gold per level; later "Coin" drops in a schedule drop nothing (docs/tuning.md: the economy).
+COINS = [3, 3, 3, 3, 4, 4]
 
 # The boss record is due this many units before the map stops on its arena.
 BOSS_BEFORE_ARENA = 2.0
@@ -57,7 +61,7 @@ def r2(v):
 def gunman(level, kind, d, x, y=TOP_Y, item="None"):
     k, t = KINDS[kind], tier(level)
     p = t["pace"]
-    return [kind, r2(d), [r2(x), r2(y)], k["hp"] + t["hp"], k["shot"][0], k["shot"][1] + (1 if level >= 3 else 0),
+    return [kind, r2(d), [r2(x), r2(y)], k["hp"] + t["hp"], k["shot"][0], k["shot"][1] + t["shots"],
             r2(k["refire"][0] * p), r2(k["refire"][1] * p), r2(k["reload"][0] * p), r2(k["reload"][1] * p),
             item, k["gold"] + t["gold"], r2(k["speed"] + (0.1 * level if k["speed"] > 0 else 0)),
             r2(k["force"] + t["force"]), k["range"]]
@@ -292,17 +296,23 @@ SPAWN_ITEMS = [
 
 SHOP_ITEMS = [
     ["Shotgun", "ShotGun", "ShotGun", 450],
-    ["Machine gun", "Machine", "Machine", 900],
-    ["Magnum", "Magnum", "Magnum", 1300],
-    ["Bomb", "Bomb", "Bomb", 250],
-    ["Horse", "Horse", "Horse", 350],
-    ["Ammo", "BulletX4", "BulletX4", 200],
+    ["Machine gun", "Machine", "Machine", 1200],
+    ["Magnum", "Magnum", "Magnum", 1600],
+    ["Bomb", "Bomb", "Bomb", 300],
+    ["Horse", "Horse", "Horse", 400],
+    ["Ammo", "BulletX4", "BulletX4", 250],
 ]
 
 
 def level_records(level):
     m = markers(level)
     recs = [record(level, e) for e in L[level]]
+    bags = 0
+    for r in recs:
+        if r[10] == "Coin":
+            bags += 1
+            if bags > COINS[level]:
+                r[10] = "None"
     for name in ("Seller1", "Seller2"):
         if name in m:
             x, h = m[name]

@@ -30,10 +30,10 @@ public class LevelContentCheckTests
     {
         { "boss beyond its arena", @"\[9, 134, ", "[9, 140, ", @"Level3\[\d+\]: boss BossBoomerang due at distance 140 is beyond its arena: Map_Level3\.json stops scrolling at 136" },
         { "boss short of its arena", @"\[9, 134, ", "[9, 112, ", @"Level3\[\d+\]: boss BossBoomerang due at distance 112 stops the map before its arena is in view: Map_Level3\.json's arena starts at 136" },
-        { "unbuyable offer", @"\[""Ammo"", ""BulletX4"", ""BulletX4"", 200\]", @"[""Ammo"", ""Bullet"", ""BulletX4"", 200]", @"ShopItems\[\d\] 'Ammo': Bullet can never be bought in the shop" },
+        { "unbuyable offer", @"\[""Ammo"", ""BulletX4"", ""BulletX4"", (\d+)\]", @"[""Ammo"", ""Bullet"", ""BulletX4"", $1]", @"ShopItems\[\d\] 'Ammo': Bullet can never be bought in the shop" },
         { "price 0", @"""Shotgun"", ""ShotGun"", ""ShotGun"", 450", @"""Shotgun"", ""ShotGun"", ""ShotGun"", 0", @"ShopItems\[0\] 'Shotgun': price 0" },
-        { "offer dearer than a run", @"""Magnum"", ""Magnum"", ""Magnum"", 1300", @"""Magnum"", ""Magnum"", ""Magnum"", 900000", @"ShopItems\[2\] 'Magnum': costs 900000, more than the whole run pays" },
-        { "gun dearer than the first seller", @"""Shotgun"", ""ShotGun"", ""ShotGun"", 450", @"""Shotgun"", ""ShotGun"", ""ShotGun"", 5000", @"Level1: pays \d+ gold before its first seller, less than the cheapest gun \(900\)" },
+        { "offer dearer than a run", @"""Magnum"", ""Magnum"", ""Magnum"", \d+", @"""Magnum"", ""Magnum"", ""Magnum"", 900000", @"ShopItems\[2\] 'Magnum': costs 900000, more than the whole run pays" },
+        { "gun dearer than the first seller", @"""Shotgun"", ""ShotGun"", ""ShotGun"", \d+", @"""Shotgun"", ""ShotGun"", ""ShotGun"", 5000", @"Level1: pays \d+ gold before its first seller, less than the cheapest gun \(\d+\)" },
         { "negative distance", @"""Level1"": \[\n    \[5, 3,", "\"Level1\": [\n    [5, -3,", @"Level1\[0\]: negative distance -3" },
         { "boss before the first record", @"\[7, 118, ", "[7, 1, ", @"Level1\[\d+\]: boss BossTwin due at distance 1 before Barrel at 3 \(Level1\[0\]\); the boss is the last record" },
         { "level without a boss", @"\[8, 126, ", "[0, 126, ", @"Level2: the level has no boss" },
@@ -48,7 +48,7 @@ public class LevelContentCheckTests
     [MemberData(nameof(Faults))]
     public void A_fault_is_named_with_its_file_tag_and_record(string fault, string pattern, string replacement, string expected)
     {
-        string text = Regex.Replace(ShippedText.Replace("\r\n", "\n"), pattern, replacement.Replace("$", "$$"));
+        string text = Regex.Replace(ShippedText.Replace("\r\n", "\n"), pattern, replacement);
         Assert.NotEqual(ShippedText.Replace("\r\n", "\n"), text);
 
         var problems = Check(text);
