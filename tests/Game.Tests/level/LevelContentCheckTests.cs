@@ -39,6 +39,7 @@ public class LevelContentCheckTests
         { "level without a boss", @"\[8, 126, ", "[0, 126, ", @"Level2: the level has no boss" },
         { "level without a schedule", @"""Level4"":", @"""Level4x"":", @"Level4: the level has no schedule" },
         { "seller in the creek", @"\[6, 37\.66, \[2\.3, ", "[6, 47.16, [-3, ", @"Level1\[\d+\]: the seller at distance 47\.16, x -3 stands on (Water|Shallows)" },
+        { "seller in the arena", @"\[6, 37\.66, ", "[6, 110, ", @"Level1\[\d+\]: the seller at distance 110, x 2\.3 stands at height 126\.84 of Map_Level1\.json, on screen when the map stops at 120" },
         { "unknown picture", @"""Frenzy"", ""ShootBuff"", ""ShootBuff""", @"""Frenzy"", ""ShootBuff"", ""item_frenzy""", @"SpawnItems\[5\] 'Frenzy': no picture named 'item_frenzy'" },
         { "drop without a picture on the ground", @"\n    \[""Horse"", ""Horse"", ""Horse"", 0\],", "", @"Level1\[\d+\]: drops Horse, which has no entry in SpawnItems" },
         { "new kind mixed at once", @"\[1, 9, \[5\.2, -9\]", "[1, 12, [5.2, -9]", @"Level2\[\d+\]: EnemyJumper first appears mixed with EnemyRunner \(Level2\[2\] at 12\)" },
