@@ -59,6 +59,7 @@ internal sealed class SundownWindow : Game
     {
         string contentDir = _session.Game.ContentDir;
         _fonts = new FontCache(Path.Combine(contentDir, "fonts"));
+        _session.World.UI.Measurer = _fonts;
         _textures = new TextureCache(GraphicsDevice, _session.World.Textures, contentDir);
         _renderer = new DrawListRenderer(GraphicsDevice, _fonts, _textures);
         var pp = GraphicsDevice.PresentationParameters;

@@ -29,11 +29,9 @@ public static class GameEntry
         string dataDir = string.IsNullOrEmpty(options.DataDir) ? FileStore.DefaultDataDirectory() : options.DataDir;
         FileUtilities.Install(new FileStore(dataDir, AppContext.BaseDirectory));
 
-        world.RegisterScene(MainSceneBuilder.SceneName, w => MainSceneBuilder.Build(w, new MainSceneOptions
-        {
-            ContentUrl = options.ContentUrl,
-            ContentDir = options.ContentDir,
-        }));
+        var main = new MainSceneOptions { ContentUrl = options.ContentUrl, ContentDir = options.ContentDir };
+        world.RegisterScene(MainSceneBuilder.SceneName, w => MainSceneBuilder.Build(w, main));
+        PanelPreview.Register(world, main);
         world.RegisterScene("Demo", w => DemoSceneBuilder.Build(w, options));
         if (options.Scene != null && !world.HasScene(options.Scene))
         {

@@ -43,10 +43,10 @@ public static class LevelFileWriter
             tags.Add(("RandomEnemyData_" + name, random));
         }
         var drops = new List<string>();
-        foreach (var item in SpawnItems) drops.Add($"[{Text(item[0])}, {Text(item[1])}, {Text(item[1])}, 0]");
+        foreach (var item in SpawnItems) drops.Add($"[{Text(item[0])}, {Text(item[1])}, {Text(Picture(item[1]))}, 0]");
         tags.Add(("SpawnItems", drops));
         var shop = new List<string>();
-        foreach (var (name, type, price) in ShopItems) shop.Add($"[{Text(name)}, {Text(type)}, {Text(type)}, {price}]");
+        foreach (var (name, type, price) in ShopItems) shop.Add($"[{Text(name)}, {Text(type)}, {Text(Picture(type))}, {price}]");
         tags.Add(("ShopItems", shop));
 
         var text = new StringBuilder("{\n");
@@ -127,6 +127,9 @@ public static class LevelFileWriter
         }
         return markers;
     }
+
+    /// The picture the content pack paints for an item kind (content/pictures/pictures.json).
+    private static string Picture(string kind) => "item_" + kind.ToLowerInvariant();
 
     private static double R2(double v) => Math.Round(v, 2, MidpointRounding.ToEven);
 

@@ -40,6 +40,8 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
     public CanvasGroup HUD;
     /// Switched on and off by the player's weapon.
     public Button Bomb;
+    /// The number of bombs on the bomb button.
+    public Text BombCount;
 
     /// 1 real second (the level set-up), 1 game second (bosses), 8 game seconds (victory).
     public static WaitForSecondsRealtime WaitASecondUnScale { get; private set; }
@@ -55,6 +57,8 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
     private EscapeHandler _backKeyHandler;
     private Tween _hudFade;
     private Tween _goldTyping;
+    private int _goldShown;
+    private Action<float> _setGold;
 
     /// The level-start intro (when it is the open panel) and the loading overlay have played out.
     public bool IsAllAnimCompleted =>
@@ -135,19 +139,43 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
 
     public void HideHUD() => FadeHud(0f, HudHideSeconds, touchable: false);
 
-    /// Types the player's gold over the figure shown.
+    /// Counts the gold figure from the amount shown to the player's gold: every figure on the way is a
+    /// whole amount (typing "270" letter by letter would show "27" for a moment).
     public void UpdateCurrency()
     {
         if (_goldText == null) return;
         _goldTyping.Kill();
-        _goldTyping = World.Tweens.TypeText(_goldText, GameController.GetPlayerGold(), GoldTypeSeconds)
-            .SetRealTime().SetLink(GameObject);
+        int target = GameController.Instance?.PlayerGold ?? 0;
+        if (_goldShown == target)
+        {
+            _goldText.Value = GameController.GetPlayerGold();
+            return;
+        }
+        _setGold ??= ShowGold;
+        _goldTyping = World.Tweens.To(_setGold, _goldShown, target, GoldTypeSeconds).SetRealTime().SetLink(GameObject);
+    }
+
+    private void ShowGold(float value)
+    {
+        int shown = (int)System.MathF.Round(value);
+        if (shown == _goldShown && _goldText.Value.Length > 0) return;
+        _goldShown = shown;
+        _goldText.Value = GameController.FormatGold(shown);
     }
 
     /// The home panel's play button: a fresh run of the chosen level.
     public void PlayeGame() => GameController.Instance?.PlayGame(true);
 
     public void HandleBombClick() => GameController.Instance?.ThrowPlayerBomb();
+
+    private static readonly string[] BombFigures = { "0", "1", "2", "3" };
+
+    /// The weapon reports its bombs; the button works only with one to throw.
+    public void ShowBombs(int count)
+    {
+        if (Bomb != null) Bomb.Interactable = count > 0;
+        if (BombCount != null) BombCount.Value = count >= 0 && count < BombFigures.Length ? BombFigures[count] : count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
 
     private void OnBackKey()
     {

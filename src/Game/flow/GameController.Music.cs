@@ -40,6 +40,14 @@ namespace CoreGame
         /// Whether this track is the one playing.
         public bool IsBgmPlayingSong(string songName) => IsBgmPlaying && _bgmName == songName;
 
+        /// The title screen plays the level music at full loudness, although the game is paused behind
+        /// it; the boss music of a run that ended there gives way to it.
+        public void PlayHomeMusic()
+        {
+            PlayBgm(LevelMusic, !IsBgmPlaying || _bgmName != LevelMusic);
+            ResumeBgm();
+        }
+
         public void PauseBgm() => FadeBgm(0f);
 
         /// Back to the loudness the palette gave the track.

@@ -1,3 +1,4 @@
+using System.IO;
 using System.Numerics;
 using Core;
 using Core.Utils;
@@ -23,6 +24,8 @@ public static class MainSceneBuilder
     public const int PlayLabelStringId = 201;
     public const int RetryLabelStringId = 103;
     public const int GuiCanvasOrder = 0;
+    /// Downloaded content's own folder under the data directory; remote images are kept in "images" there.
+    public const string DownloadedFolder = "downloaded";
 
     private static readonly Color PanelFace = new(0.93f, 0.82f, 0.62f, 1f);
     private static readonly Color Ink = new(0.24f, 0.11f, 0.06f, 1f);
@@ -46,7 +49,10 @@ public static class MainSceneBuilder
 
         var managers = world.CreateObject("Managers");
         managers.AddComponent<EscapeHandler>();
-        managers.AddComponent<ResourceLoaderManager>();
+        managers.AddComponent(new ResourceLoaderManager
+        {
+            DataDirectory = Path.Combine(FileUtilities.Store.DataDirectory, DownloadedFolder, "images"),
+        });
         managers.AddComponent<PlayerDataService>();
         managers.AddComponent<AnalyticsService>();
         managers.AddComponent<FbAnalytic>();

@@ -37,10 +37,24 @@ namespace CoreGame
             return check;
         }
 
-        /// The skins of the items' skeleton (what a dropped item shows) and the textures' file names.
+        /// The pictures the content pack paints (pictures/pictures.json), the skins of the items'
+        /// skeleton (what a dropped item shows) and the textures' file names.
         public static HashSet<string> Pictures(string contentDir)
         {
             var names = new HashSet<string>(StringComparer.Ordinal);
+            string painted = Path.Combine(contentDir, "pictures", "pictures.json");
+            if (System.IO.File.Exists(painted))
+            {
+                try
+                {
+                    using var doc = JsonDocument.Parse(System.IO.File.ReadAllText(painted));
+                    if (doc.RootElement.TryGetProperty("pictures", out var list) && list.ValueKind == JsonValueKind.Array)
+                        foreach (var p in list.EnumerateArray())
+                            if (p.ValueKind == JsonValueKind.Object && p.TryGetProperty("name", out var name) && name.ValueKind == JsonValueKind.String)
+                                names.Add(name.GetString());
+                }
+                catch (JsonException) { /* the pack reports a broken list */ }
+            }
             string items = Path.Combine(contentDir, "skeletons", DropItemSkeleton + ".json");
             if (System.IO.File.Exists(items))
             {

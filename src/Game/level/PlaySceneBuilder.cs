@@ -44,15 +44,12 @@ public static partial class PlaySceneBuilder
     // ---- settings: the player ----
     private static readonly Vector2 HeroStart = new(0f, -15.5f);
     private static readonly Vector2 HeroXBound = new(-4.1f, 4.1f);
-    private static readonly Vector2 HeroYBound = new(-19.3f, -5f);
+    // his head stays below the heads-up strip (68 reference pixels, 1.13 world units, under the top at -3.84)
+    private static readonly Vector2 HeroYBound = new(-19.3f, -6.2f);
     private const float HeroAimRange = 3.5f;
     private static readonly Vector2 FigureBody = new(0.5f, 0.35f);
     private static readonly Vector2 FigureBodyOffset = new(0f, 0.18f);
     private const string HeroSkeleton = "hero";
-    // until their own art lands, enemies wear the hero's skeleton with the outlaw skin
-    private const string OutlawSkin = "outlaw";
-    private const string IdleAnim = "idle";
-    private const string FacingHeroAnim = "walk_backward";
 
     // ---- settings: spawning ----
     private const int DelayRandomEnemies = 5; // game seconds
@@ -64,54 +61,48 @@ public static partial class PlaySceneBuilder
         Gunman("EnemyRunner", 8),
         Gunman("EnemyJumper", 6),
         Gunman("EnemyHitAndRun", 6),
-        OnMap("EnemyPopUp", Enemy.EnemyRole.Gunman, Look.Outlaw, 4),
-        OnMap("Barrel", Enemy.EnemyRole.Barrel, Look.Barrel, 6),
-        OnMap("Seller", Enemy.EnemyRole.Seller, Look.Seller, 2),
+        OnMap("EnemyPopUp", 4),
+        OnMap("Barrel", 6),
+        OnMap("Seller", 2),
         Boss("BossTwin"),
         Boss("BossIndian"),
         Boss("BossBoomerang"),
         Boss("BossCircus"),
         Boss("BossMachine"),
         Boss("BossCrawl"),
+        Gunman("EnemyKnifeThrower", 4),
+        Gunman("EnemyBombThrower", 4),
     };
     private static readonly (string name, int warmUp)[] PooledObjects =
     {
         (SpawnManager.DropItemName, 6),
         (SpawnManager.CollectCoinName, 6),
         (DeadFxName, 8),
+        (SpawnManager.MuzzleFlashName, 24),
+        (SpawnManager.HitSparkName, 24),
     };
-    private const float BossScale = 1.35f;
-    private const float SellerScale = 1.1f;
-    private static readonly Color BossTint = Color.Hex("#ffd9c2");
+    private const string EffectsSkeleton = "fx";
 
     // ---- settings: levels (names select the level file's tags and the maps) ----
     public static readonly LevelData[] Levels =
     {
-        Level("Level1", "Dry Creek Ranch", "The Crane Twins", 1500, "#d9a86c", water: true, aggressive: 0.3f),
-        Level("Level2", "Dusk Pass", "Gray Wolf", 3000, "#cf9a5e", water: true, aggressive: 0.4f),
-        Level("Level3", "Red Rock Canyon", "Boomerang Jack", 5000, "#c48d55", water: false, aggressive: 0.5f),
-        Level("Level4", "Prairie Crossing", "Ringmaster Barnaby", 8000, "#b9a062", water: true, aggressive: 0.6f),
-        Level("Level5", "The Badlands", "Gatling Gus", 12000, "#bf8750", water: true, aggressive: 0.7f),
-        Level("Level6", "Ghost Town", "Old Crawley", 20000, "#9c8a78", water: true, aggressive: 0.8f),
+        Level("Level1", "Dry Creek Ranch", "The Crane Twins", 1500, "#d9a86c", water: true, aggressive: 0.3f, avatar: "boss_twin"),
+        Level("Level2", "Dusk Pass", "Gray Wolf", 3000, "#cf9a5e", water: true, aggressive: 0.4f, avatar: "boss_threeway"),
+        Level("Level3", "Red Rock Canyon", "Boomerang Jack", 5000, "#c48d55", water: false, aggressive: 0.5f, avatar: "boss_boomerang"),
+        Level("Level4", "Prairie Crossing", "Ringmaster Barnaby", 8000, "#b9a062", water: true, aggressive: 0.6f, avatar: "boss_circus"),
+        Level("Level5", "The Badlands", "Gatling Gus", 12000, "#bf8750", water: true, aggressive: 0.7f, avatar: "boss_machine"),
+        Level("Level6", "Ghost Town", "Old Crawley", 20000, "#9c8a78", water: true, aggressive: 0.8f, avatar: "boss_crawl"),
     };
 
-    public enum Look { Outlaw, Barrel, Seller }
-
-    /// One enemy template of the play scene.
+    /// One enemy template of the play scene (EnemyTemplates builds it) and how many its pool warms.
     public readonly struct EnemyTemplate
     {
         public readonly string Name;
-        public readonly Enemy.EnemyRole Role;
-        public readonly Look Look;
-        public readonly bool StandsOnMap;
         public readonly int WarmUp;
 
-        public EnemyTemplate(string name, Enemy.EnemyRole role, Look look, bool standsOnMap, int warmUp)
+        public EnemyTemplate(string name, int warmUp)
         {
             Name = name;
-            Role = role;
-            Look = look;
-            StandsOnMap = standsOnMap;
             WarmUp = warmUp;
         }
     }
@@ -152,6 +143,7 @@ public static partial class PlaySceneBuilder
         controller.Player = player;
         controller.SpawnManager = spawner;
         controller.Scroller = scroller;
+        controller.wipeAnimator = ScreenWipe.Build(world, root.Transform, camera);
 
         if (figures && options.WithSounds)
         {
@@ -162,7 +154,6 @@ public static partial class PlaySceneBuilder
         for (int layer = 0; layer < 32; layer++)
             if (layer != PlayerLayer) world.Physics.SetLayerCollision(SellerLayer, layer, false);
         EnemyTemplates.Register(world, EnemyLayer, DeadFxName, SellerLayer);
-        BossTemplates.Register(world, EnemyLayer, DeadFxName);
         controller.BoundCollider = EnemyGrid.Build(world, root.Transform, LayerMask.Of(MapLayers.PlatfromCollider).With(MapLayers.BarrierCollider));
         RegisterPooledObjects(world, figures);
         return controller;
@@ -236,54 +227,33 @@ public static partial class PlaySceneBuilder
         });
     }
 
-    // ---- enemy templates ----
-
-    private static void RegisterEnemyTemplates(World world, bool figures)
-    {
-        for (int i = 0; i < Enemies.Length; i++)
-        {
-            var t = Enemies[i];
-            world.Templates.Register(t.Name, (w, parent) => BuildEnemy(w, parent, t, figures));
-        }
-    }
-
-    private static GameObject BuildEnemy(World world, Transform parent, EnemyTemplate t, bool figures)
-    {
-        var go = world.CreateObject(t.Name, parent);
-        go.Layer = EnemyLayer;
-        go.AddComponent<Rigidbody>().IsKinematic = true;
-        var body = go.AddComponent(new BoxCollider { Size = FigureBody, Offset = FigureBodyOffset });
-        bool boss = t.Role == Enemy.EnemyRole.Boss;
-        if (boss) go.Transform.LocalScale = new Vector2(BossScale, BossScale);
-        switch (t.Look)
-        {
-            case Look.Barrel:
-                body.Size = new Vector2(0.6f, 0.5f);
-                DrawBarrel(go.AddComponent<ShapeRenderer>());
-                break;
-            case Look.Seller:
-                go.Transform.LocalScale = new Vector2(SellerScale, SellerScale);
-                DrawWagon(go.AddComponent<ShapeRenderer>());
-                break;
-            default:
-                var anim = figures ? go.AddComponent(new SkeletonAnimation { SkeletonName = HeroSkeleton, Skin = OutlawSkin, Loop = true }) : null;
-                if (anim != null && boss) anim.Color = BossTint;
-                if (anim != null && t.StandsOnMap) anim.AnimationName = IdleAnim;
-                // walkers face the hero down the screen
-                else go.AddComponent(new CoreCharacterController { PrimaryCollider = body, SkeletonAnim = anim, WalkForwardAnim = FacingHeroAnim });
-                break;
-        }
-        go.AddComponent(new Enemy { Role = t.Role, StandsOnMap = t.StandsOnMap, DeadFx = DeadFxName, HoldSeconds = boss ? 0f : 10f });
-        return go;
-    }
-
     private static void RegisterPooledObjects(World world, bool figures)
     {
         world.Physics.SetLayerName(ItemLayer, "Item");
         for (int layer = 0; layer < 32; layer++)
             if (layer != PlayerLayer) world.Physics.SetLayerCollision(ItemLayer, layer, false);
         LootTemplates.Register(world, ItemLayer, figures);
-        world.Templates.Register(DeadFxName, (w, parent) => PooledShape(w, parent, DrawDustPuff));
+        if (figures)
+        {
+            world.Templates.Register(DeadFxName, (w, parent) => PooledEffect(w, parent, DeadFxName, "dust_puff"));
+            world.Templates.Register(SpawnManager.MuzzleFlashName, (w, parent) => PooledEffect(w, parent, SpawnManager.MuzzleFlashName, "muzzle_flash"));
+            world.Templates.Register(SpawnManager.HitSparkName, (w, parent) => PooledEffect(w, parent, SpawnManager.HitSparkName, "hit_spark"));
+        }
+        else
+        {
+            // scenes without figures keep the pools, with nothing to draw
+            world.Templates.Register(DeadFxName, (w, parent) => PooledShape(w, parent, DrawDustPuff));
+            world.Templates.Register(SpawnManager.MuzzleFlashName, (w, parent) => PooledShape(w, parent, _ => { }));
+            world.Templates.Register(SpawnManager.HitSparkName, (w, parent) => PooledShape(w, parent, _ => { }));
+        }
+    }
+
+    private static GameObject PooledEffect(World world, Transform parent, string name, string animation)
+    {
+        var go = world.CreateObject(name, parent);
+        go.AddComponent(new SkeletonAnimation { SkeletonName = EffectsSkeleton, Loop = false });
+        go.AddComponent(new PooledEffect { Animation = animation });
+        return go;
     }
 
     private static GameObject PooledShape(World world, Transform parent, System.Action<ShapeRenderer> draw)
@@ -296,14 +266,15 @@ public static partial class PlaySceneBuilder
 
     // ---- records ----
 
-    private static EnemyTemplate Gunman(string name, int warmUp) => new(name, Enemy.EnemyRole.Gunman, Look.Outlaw, false, warmUp);
+    private static EnemyTemplate Gunman(string name, int warmUp) => new(name, warmUp);
 
-    private static EnemyTemplate OnMap(string name, Enemy.EnemyRole role, Look look, int warmUp) => new(name, role, look, true, warmUp);
+    private static EnemyTemplate OnMap(string name, int warmUp) => new(name, warmUp);
 
-    private static EnemyTemplate Boss(string name) => new(name, Enemy.EnemyRole.Boss, Look.Outlaw, false, 2);
+    private static EnemyTemplate Boss(string name) => new(name, 2);
 
-    private static LevelData Level(string name, string title, string boss, int prize, string ground, bool water, float aggressive) => new()
+    private static LevelData Level(string name, string title, string boss, int prize, string ground, bool water, float aggressive, string avatar) => new()
     {
+        BossAvatar = Pictures.Portrait(avatar),
         LevelBundleName = name,
         LevelTitle = title,
         BossName = boss,
