@@ -94,7 +94,11 @@ public static class LevelFileWriter
     {
         if (e.Kind == 'B')
             return $"[{Kinds.Barrel}, {N(e.Distance)}, [{N(e.X)}, {N(Kinds.OnMapY)}], 1, 0, 0, 0, 0, 0, 0, {Text(e.Item)}, 10, 0, 2, 0]";
-        int id = e.Kind switch { 'S' => Kinds.Stand, 'R' => Kinds.Runner, 'J' => Kinds.Jumper, 'H' => Kinds.HitAndRun, _ => Kinds.PopUp };
+        int id = e.Kind switch
+        {
+            'S' => Kinds.Stand, 'R' => Kinds.Runner, 'J' => Kinds.Jumper, 'H' => Kinds.HitAndRun,
+            'K' => Kinds.KnifeThrower, 'T' => Kinds.BombThrower, _ => Kinds.PopUp,
+        };
         double x = id == Kinds.Runner ? Kinds.SideX * e.X : e.X;
         double y = id == Kinds.Runner ? e.Y : id == Kinds.PopUp ? Kinds.OnMapY : Kinds.TopY;
         var k = Kinds.Of(id);
