@@ -94,8 +94,13 @@ namespace CoreGame
         protected override void Update()
         {
             var gc = GameController.Instance;
-            if (gc != null && gc.isPause) return;
+            if (gc != null && gc.isPause)
+            {
+                _controlsWereHeld = false;
+                return;
+            }
             SubscribeTouch();
+            PauseWhenControlsLetGo();
 
             if (_state != ActionState.DEAD)
             {

@@ -52,6 +52,9 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
     public PanelBase CurrentPanel { get; private set; }
 
     private Action _onBackKey;
+    private long _openedFrame = -1, _closedFrame = -1;
+    // one line per panel, made once: opening a panel builds no string
+    private static readonly string[] OpenLines = MakeOpenLines();
     private Action _onLoad;
     // the list our back-key entry went on, so it comes off the same one
     private EscapeHandler _backKeyHandler;
@@ -103,6 +106,10 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
         if (panel == null) return;
         if (CurrentPanel != null) ClosePanel(CurrentPanel);
         CurrentPanel = panel;
+        int index = Panels.IndexOf(panel);
+        if (index >= 0 && index < OpenLines.Length) log.Info(OpenLines[index]);
+        // between frames (a test, the host) there is no key press to guard against
+        _openedFrame = World.InTick ? Time.FrameCount : -1;
         GameController.Instance?.PauseGame();
         AddBackKeyEntry();
         panel.FadeIn(PanelFadeSeconds);
@@ -119,9 +126,11 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
             return;
         }
         CurrentPanel = null;
+        _closedFrame = World.InTick ? Time.FrameCount : -1;
         GameController.Instance?.ResumeGame();
         RemoveBackKeyEntry();
         panel.FadeOut(PanelFadeSeconds);
+        HoldToPlay.Instance?.OnPanelClosed();
     }
 
     /// Closes the open panel, if any.
@@ -134,6 +143,13 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
     /// home panel has nothing behind it, and the others close themselves when their sequence ends.
     public bool ClosesOnBackKey(PanelBase panel) =>
         panel != null && (panel == GetPanel(Panel.Pause) || panel == GetPanel(Panel.SellerShop));
+
+    private static string[] MakeOpenLines()
+    {
+        var names = Enum.GetNames<Panel>();
+        for (int i = 0; i < names.Length; i++) names[i] = "panel " + names[i] + " opens";
+        return names;
+    }
 
     public void ShowHUD() => FadeHud(1f, HudShowSeconds, touchable: true);
 
@@ -177,9 +193,24 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
         if (BombCount != null) BombCount.Value = count >= 0 && count < BombFigures.Length ? BombFigures[count] : count.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
+    /// A panel closed in this frame; the key that closed it must not also open the pause panel.
+    public bool ClosedThisFrame => _closedFrame == Time.FrameCount;
+
+    /// A panel opened in this frame; the key that opened it must not also close it.
+    public bool OpenedThisFrame => CurrentPanel != null && _openedFrame == Time.FrameCount;
+
     private void OnBackKey()
     {
-        if (ClosesOnBackKey(CurrentPanel)) ClosePanel();
+        // an advertisement covers everything and is left only by its own close button
+        if (AdNetworkStandIn.Instance?.Overlay?.IsOpen == true) return;
+        // the settings sit over the home or pause panel: the back key leaves them first
+        var settings = SettingsPanel.Instance;
+        if (settings != null && settings.IsOpen)
+        {
+            if (!settings.IsCapturing) settings.Close();
+            return;
+        }
+        if (ClosesOnBackKey(CurrentPanel) && !OpenedThisFrame) ClosePanel();
     }
 
     // one entry per open panel, none while no panel is open

@@ -49,6 +49,7 @@ public static class MainSceneBuilder
 
         var managers = world.CreateObject("Managers");
         managers.AddComponent<EscapeHandler>();
+        managers.AddComponent<DeviceControls>();
         managers.AddComponent(new ResourceLoaderManager
         {
             DataDirectory = Path.Combine(FileUtilities.Store.DataDirectory, DownloadedFolder, "images"),
@@ -63,6 +64,8 @@ public static class MainSceneBuilder
         var play = PlaySceneBuilder.Build(world, new PlaySceneOptions { ContentDir = options.ContentDir, Camera = cam.GetComponent<Camera>() });
         // the on-screen sticks and buttons appear only in the joystick scheme
         if (gui.HUD != null && play?.Player != null) ControlsBuilder.Build(world, gui.HUD.Transform, play.Player, gui);
+        if (gui.HUD != null) HoldToPlay.Build(world, gui.HUD.Transform);
+        if (gui.HUD != null) DeviceControls.Instance?.BuildHints(world, gui.HUD.Transform);
 
         var managerGo = world.CreateObject("MainGameManager");
         managerGo.AddComponent<GlobalData>();
@@ -77,6 +80,7 @@ public static class MainSceneBuilder
         };
         if (localization != null) localization.Host = manager;
         world.Templates.Register(SceneNameConst.INIT_SCENE, BuildInitializeScene);
+        AudioOptions.Apply(world);
         // last: its creation opens the boot screen, which needs everything above
         managerGo.AddComponent(manager);
     }

@@ -70,6 +70,8 @@ public static class GuiBuilder
         gui.Panels[(int)GUIManager.Panel.Lose] = LosePanelBuilder.Build(world, panelsParent);
         gui.Panels[(int)GUIManager.Panel.Ads] = AdsPanelBuilder.Build(world, panelsParent);
         if (hud != null) BuildHud(world, hud, gui);
+        var settings = SettingsPanelBuilder.Build(world, panelsParent);
+        SettingsPanelBuilder.AddEntryButtons(world, gui.Panels[(int)GUIManager.Panel.Home], gui.Panels[(int)GUIManager.Panel.Pause], settings);
     }
 
     public static HomePanel BuildHomePanel(World world, Transform parent, GUIManager gui)
@@ -117,6 +119,7 @@ public static class GuiBuilder
             PlayButton = play,
             NextButton = next,
             PreviousButton = previous,
+            DefaultFocus = play,
         });
         close.OnClick.AddListener(home.ClosePromoteBanner);
         return home;

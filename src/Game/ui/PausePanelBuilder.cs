@@ -74,6 +74,7 @@ public static class PausePanelBuilder
         panel.HorseImage = horse.GameObject;
 
         var resume = PanelLook.LabelledButton(world, "Resume", t, PanelLook.Top, new Vector2(0f, 870f), new Vector2(300f, 90f), PanelLook.Rust, ResumeLabelId, "Resume", 40f);
+        panel.DefaultFocus = resume;
         var built = go.AddComponent(panel);
         resume.OnClick.AddListener(built.ClosePanel);
         return built;

@@ -72,7 +72,7 @@ public sealed class OpenAlAudioBackendTests : IDisposable
 
     /// RMS of the 16-bit samples after the data chunk; the recorder finalises chunk sizes only when
     /// the device closes, so everything to the end of the file counts.
-    private static float Rms16(byte[] wav, double fromFraction = 0)
+    internal static float Rms16(byte[] wav, double fromFraction = 0)
     {
         int fmt = IndexOf(wav, "fmt ");
         Assert.True(fmt >= 0, "no fmt chunk");
@@ -91,7 +91,7 @@ public sealed class OpenAlAudioBackendTests : IDisposable
         return n == 0 ? 0f : (float)Math.Sqrt(sum / n);
     }
 
-    private static int IndexOf(byte[] bytes, string tag)
+    internal static int IndexOf(byte[] bytes, string tag)
     {
         var t = Encoding.ASCII.GetBytes(tag);
         for (int i = 12; i + t.Length <= bytes.Length; i++)
