@@ -1,0 +1,65 @@
+using System;
+using System.Numerics;
+using CoreGame;
+using Sundown.Engine;
+
+/// The bot's own account of a run, for tuning the levels: one log line when a boss comes in, when it
+/// falls, and when the hero dies (with what was nearest then). Written only when the environment
+/// variable SUNDOWN_BOT_DIARY is set, since a line is built each time.
+public sealed class AutoplayDiary
+{
+    private static readonly Log log = Log.For("bot");
+
+    private readonly bool _on;
+    private Enemy _boss;
+    private double _bossSince;
+    private bool _dead;
+    private int _level = -1;
+    private double _levelSince;
+
+    public AutoplayDiary(bool on) => _on = on;
+
+    public static bool Wanted() => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SUNDOWN_BOT_DIARY"));
+
+    public void Step(World world, AutoplayField field)
+    {
+        if (!_on) return;
+        var gc = GameController.Instance;
+        var player = gc?.Player;
+        if (gc == null || player == null) return;
+        double now = world.Clock.GameTime;
+        if (gc.CurrentLevel != _level)
+        {
+            _level = gc.CurrentLevel;
+            _levelSince = now;
+            _boss = null;
+        }
+        var boss = gc.CurrentBoss;
+        if (boss != null && boss != _boss)
+        {
+            _boss = boss;
+            _bossSince = now;
+            log.Info(FormattableString.Invariant($"level {_level + 1}: boss in at frame {world.Clock.FrameCount}, {now - _levelSince:0} game s into the level, hp {boss.Hp:0}"));
+        }
+        else if (boss == null && _boss != null)
+        {
+            log.Info(FormattableString.Invariant($"level {_level + 1}: boss gone at frame {world.Clock.FrameCount} after {now - _bossSince:0} game s of fight"));
+            _boss = null;
+        }
+        bool dead = player.State == CoreCharacterController.ActionState.DEAD;
+        if (dead && !_dead) LogDeath(world, gc, player, field);
+        _dead = dead;
+    }
+
+    private static void LogDeath(World world, GameController gc, PlayerController player, AutoplayField field)
+    {
+        Vector2 hero = player.Transform.Position2 + AutoplayPlanner.BodyOffset;
+        float bullet = float.MaxValue, foe = float.MaxValue;
+        for (int i = 0; i < field.ThreatCount; i++) bullet = MathF.Min(bullet, Vector2.Distance(hero, field.Threats[i].Position));
+        for (int i = 0; i < field.FoeCount; i++)
+            if (field.Foes[i].Hurts) foe = MathF.Min(foe, Vector2.Distance(hero, field.Foes[i].Position) - field.Foes[i].Radius);
+        string cause = bullet < 0.6f ? "bullet" : foe < 0.6f ? "contact" : "other";
+        log.Info(FormattableString.Invariant(
+            $"level {gc.CurrentLevel + 1}: death at frame {world.Clock.FrameCount} distance {SpawnManager.Instance?.Distance ?? 0:0.0} boss {(gc.CurrentBoss != null ? gc.CurrentBoss.Hp : -1):0} cause {cause} bullet {bullet:0.00} foe {foe:0.00} bullets {field.ThreatCount} foes {field.FoeCount} continues {player.ContinueCount} gold {gc.PlayerGold}"));
+    }
+}
