@@ -120,6 +120,11 @@ public sealed partial class Autoplay : PersistentSingleton<Autoplay>
         Vector2 hero = player.Transform.Position2;
         _field.Read(SpawnManager.Instance, BulletSpawner.Instance, hero);
         _planner.AimRange = player.AimRange;
+        _planner.HeroSpeed = player.Speed * (1f + player.ModifySpeed);
+        _planner.MaxTime = player.MaxTime;
+        _planner.Follow = player.FollowTarget;
+        _planner.Physics = World.Physics;
+        _planner.ObstacleMask = player.PlatfromMask;
         _planner.WantsSeller = WantsToShop(player);
         _planner.Plan(_field, hero, _hasGoal ? _goal : hero);
         _goal = _planner.Goal;

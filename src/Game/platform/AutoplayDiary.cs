@@ -16,6 +16,7 @@ public sealed class AutoplayDiary
     private bool _dead;
     private int _level = -1;
     private double _levelSince;
+    private Vector2 _last;
 
     public AutoplayDiary(bool on) => _on = on;
 
@@ -47,6 +48,10 @@ public sealed class AutoplayDiary
             _boss = null;
         }
         bool dead = player.State == CoreCharacterController.ActionState.DEAD;
+        Vector2 at = player.Transform.Position2;
+        if (!dead && !_dead && Vector2.Distance(at, _last) > 1.2f && gc.CurrentLevel == _level)
+            log.Info(FormattableString.Invariant($"level {_level + 1}: hero thrown from {_last.X:0.0},{_last.Y:0.0} to {at.X:0.0},{at.Y:0.0} at frame {world.Clock.FrameCount}"));
+        _last = at;
         if (dead && !_dead) LogDeath(world, gc, player, field);
         _dead = dead;
     }

@@ -1,6 +1,8 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 using CoreGame;
+using Sundown.Engine;
 
 /// Where the bot wants the hero next: it weighs spots the hero can reach by how likely a projectile
 /// or a body meets the hero on the way there, whether the revolvers' auto-aim would then hit a target
@@ -12,9 +14,14 @@ public sealed class AutoplayPlanner
     /// Centre of the hero's body above its feet, and the body's half size.
     public static readonly Vector2 BodyOffset = new(0f, 0.18f);
     public static readonly Vector2 BodyHalf = new(0.25f, 0.175f);
-    /// How fast the hero about follows the finger, units per game second, and how late it starts.
-    public float HeroSpeed = 4.5f;
-    public float HeroLag = 0.08f;
+    /// The hero's speed, units per game second: its follow point chases the spot above the finger
+    /// at least this fast (faster when the finger is far, within MaxTime), and the hero closes on
+    /// that point at this rate.
+    public float HeroSpeed = 5f;
+    public float MaxTime = 0.5f;
+    /// Where the follow point is now.
+    public Vector2 Follow;
+    public static readonly Vector2 FingerOffset = new(0f, 1.25f);
 
     // ---- look-ahead ----
     public int Steps = 10;
@@ -49,6 +56,13 @@ public sealed class AutoplayPlanner
     public float EdgeLine = 3.7f;
     public float EdgeCost = 2f;
     public float SellerReward = 12f;
+    /// Standing in a barrier or on a platform throws the hero to the middle of the field.
+    public float ObstacleCost = 30f;
+
+    /// Where the barriers and platforms are; none when not set.
+    public PhysicsWorld Physics;
+    public LayerMask ObstacleMask;
+    private readonly List<Collider> _overlaps = new(8);
 
     // ---- bounds of the spots ----
     public float Left = -4.0f, Right = 4.0f, Bottom = -18.4f, Top = -5.2f;
@@ -57,6 +71,8 @@ public sealed class AutoplayPlanner
     private const int RingDirections = 12;
     private const int MaxCandidates = 128;
     private readonly Vector2[] _candidates = new Vector2[MaxCandidates];
+    private readonly Vector2[] _path = new Vector2[32];
+    private float _closing;
     private static readonly Vector2[] RingUnits = MakeRing();
 
     /// The spot chosen, its cost, and how likely a hit is on the way there (0 none, about 1 certain).
@@ -87,6 +103,7 @@ public sealed class AutoplayPlanner
             if (field.Items[i].Type != ItemType.DeadSkull) _candidates[n++] = field.Items[i].Position;
         if (WantsSeller && field.Seller != null && n < MaxCandidates) _candidates[n++] = field.SellerPosition;
 
+        _closing = 1f - MathF.Exp(-HeroSpeed * StepSeconds);
         float best = float.MaxValue;
         Vector2 goal = hero;
         float goalDanger = 0f;
@@ -124,11 +141,10 @@ public sealed class AutoplayPlanner
     /// time weighs more.
     public float Danger(AutoplayField field, Vector2 hero, Vector2 spot)
     {
+        if (_closing == 0f) _closing = 1f - MathF.Exp(-HeroSpeed * StepSeconds);
+        Walk(hero, spot);
         float total = 0f;
-        Vector2 path = spot - hero;
-        float length = path.Length();
-        float reach = length > 1e-4f ? HeroSpeed / length : 0f;
-        Vector2 fromBody = hero + BodyOffset, spotBody = spot + BodyOffset;
+        Vector2 spotBody = spot + BodyOffset;
         float horizon = Steps * StepSeconds;
         for (int i = 0; i < field.ThreatCount; i++)
         {
@@ -138,8 +154,7 @@ public sealed class AutoplayPlanner
             for (int k = 1; k <= Steps; k++)
             {
                 float s = k * StepSeconds;
-                float f = length > 1e-4f ? MathF.Min(1f, MathF.Max(0f, s - HeroLag) * reach) : 1f;
-                Vector2 body = Vector2.Lerp(fromBody, spotBody, f);
+                Vector2 body = _path[k];
                 Vector2 b = t.Position + t.Velocity * s;
                 if (MathF.Abs(b.X - body.X) < hx && MathF.Abs(b.Y - body.Y) < hy)
                 {
@@ -147,10 +162,28 @@ public sealed class AutoplayPlanner
                     break;
                 }
             }
-            if (hit == 0f) hit = LateHit(t, spotBody, horizon, hx, hy);
+            if (hit == 0f) hit = LateHit(t, _path[Steps], horizon, hx, hy);
             total += hit;
         }
         return total;
+    }
+
+    // the hero's body over the look-ahead as the player moves it: the follow point chases the spot,
+    // the hero closes on the follow point
+    private void Walk(Vector2 hero, Vector2 spot)
+    {
+        Vector2 follow = Follow, at = hero;
+        Vector2 finger = spot - FingerOffset;
+        for (int k = 1; k <= Steps; k++)
+        {
+            float speed = MathF.Max(HeroSpeed, Vector2.Distance(at, finger) / MaxTime);
+            Vector2 to = spot - follow;
+            float d = to.Length();
+            float step = speed * StepSeconds;
+            follow = d <= step ? spot : follow + to / d * step;
+            at += (follow - at) * _closing;
+            _path[k] = at + BodyOffset;
+        }
     }
 
     // the hero stands at its spot after the look-ahead: does the projectile pass over it later?
@@ -184,6 +217,8 @@ public sealed class AutoplayPlanner
             if (d < reach) cost += ContactWeight * (reach - d) / reach;
         }
         cost += AimCost(field, c);
+        if (Blocked(c + BodyOffset)) cost += ObstacleCost;
+        else if (Blocked(mid)) cost += ObstacleCost * 0.3f;
         for (int i = 0; i < field.ItemCount; i++)
         {
             ref var l = ref field.Items[i];
@@ -255,6 +290,8 @@ public sealed class AutoplayPlanner
         if (targetIsBarrel && nearest >= 0) cost += 1.5f;
         return cost;
     }
+
+    private bool Blocked(Vector2 p) => Physics != null && Physics.OverlapPoint(p, ObstacleMask, _overlaps) > 0;
 
     private static float LootValue(ItemType type) => type switch
     {

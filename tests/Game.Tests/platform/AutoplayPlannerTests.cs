@@ -75,7 +75,11 @@ public class AutoplayPlannerTests
         Assert.True(Vector2.Distance(_planner.Goal, Hero + new Vector2(0f, 0.8f)) > 1.5f, $"goal {_planner.Goal}");
     }
 
-    private void Plan() => _planner.Plan(_field, Hero, Hero);
+    private void Plan()
+    {
+        _planner.Follow = Hero;
+        _planner.Plan(_field, Hero, Hero);
+    }
 
     private void Shot(Vector2 at, Vector2 velocity)
     {
