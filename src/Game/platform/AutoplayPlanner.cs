@@ -57,7 +57,7 @@ public sealed class AutoplayPlanner
     public float EdgeCost = 2f;
     public float SellerReward = 12f;
     /// Standing in a barrier or on a platform throws the hero to the middle of the field.
-    public float ObstacleCost = 30f;
+    public float ObstacleCost = 60f;
 
     /// Where the barriers and platforms are; none when not set.
     public PhysicsWorld Physics;
@@ -217,8 +217,7 @@ public sealed class AutoplayPlanner
             if (d < reach) cost += ContactWeight * (reach - d) / reach;
         }
         cost += AimCost(field, c);
-        if (Blocked(c + BodyOffset)) cost += ObstacleCost;
-        else if (Blocked(mid)) cost += ObstacleCost * 0.3f;
+        if (Blocked(c) || Blocked(Vector2.Lerp(hero, c, 0.34f)) || Blocked(Vector2.Lerp(hero, c, 0.67f))) cost += ObstacleCost;
         for (int i = 0; i < field.ItemCount; i++)
         {
             ref var l = ref field.Items[i];
@@ -291,7 +290,9 @@ public sealed class AutoplayPlanner
         return cost;
     }
 
-    private bool Blocked(Vector2 p) => Physics != null && Physics.OverlapPoint(p, ObstacleMask, _overlaps) > 0;
+    // the hero's body with a little room, feet at p
+    private bool Blocked(Vector2 p) =>
+        Physics != null && Physics.OverlapBox(new Rect(p.X - BodyHalf.X - 0.06f, p.Y - 0.04f, BodyHalf.X * 2f + 0.12f, BodyHalf.Y * 2f + 0.08f), ObstacleMask, _overlaps) > 0;
 
     private static float LootValue(ItemType type) => type switch
     {
