@@ -40,6 +40,8 @@ public static class ContentPacker
             if (bytes != null) maps.Add(new PackedFile(source.Substring(ContentLayout.MapFolder.Length + 1), bytes));
         }
 
+        if (result.Ok && LevelRules.Apply(contentDir)) LevelRules.Check(contentDir, Path.GetFileName(contentDir.TrimEnd(Path.DirectorySeparatorChar)), result.Errors);
+
         if (!result.Ok) return result;
         files.Add(new PackedFile(ContentLayout.BundlePath(ContentLayout.MapBundleName), BundleBuilder.Build(maps)));
 

@@ -18,6 +18,7 @@ namespace CoreGame
 
         private static readonly WaitForSeconds VictoryWait = new(VictoryWaitSeconds);
 
+        private Routine _victoryRoutine;
         private bool _graphRefreshOn;
         private double _nextGraphRefresh;
 
@@ -31,6 +32,9 @@ namespace CoreGame
                 return;
             }
             if (!isInit) Load();
+            // a victory of the last level must not open its win panel over this one
+            StopRoutine(_victoryRoutine);
+            _victoryRoutine = null;
             ResetPlayer(isRetry);
             var gui = GUIManager.Instance;
             gui?.ShowHUD();
@@ -41,7 +45,8 @@ namespace CoreGame
             StartGraphRefresh();
             SetupSpawner(level.LevelBundleName);
             if (MainCamera != null) MainCamera.BackgroundColor = level.CameraColor;
-            PlayBgm(LevelMusic, false);
+            // a run that ended in a boss fight left the boss's track playing
+            PlayBgm(LevelMusic, !IsBgmPlayingSong(LevelMusic));
             SoundPalette.PlaySound(StartSound);
         }
 
@@ -55,6 +60,15 @@ namespace CoreGame
                 return;
             }
             CurrentLevel = 0;
+            var gui = GUIManager.Instance;
+            gui?.HideHUD();
+            gui?.OpenPanel(GUIManager.Panel.Home);
+        }
+
+        /// A level that cannot be played (no schedule with a boss anywhere): back to the home panel.
+        public void BackHome()
+        {
+            StopGraphRefresh();
             var gui = GUIManager.Instance;
             gui?.HideHUD();
             gui?.OpenPanel(GUIManager.Panel.Home);
@@ -84,7 +98,8 @@ namespace CoreGame
         public void Victory()
         {
             MarkVictory();
-            StartRoutine(VictoryRoutine());
+            StopRoutine(_victoryRoutine);
+            _victoryRoutine = StartRoutine(VictoryRoutine());
         }
 
         /// Rescans the path grid within the bound collider.

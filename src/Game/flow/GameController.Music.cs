@@ -13,6 +13,7 @@ namespace CoreGame
         private AudioSource _bgm;
         // the channel stays ours only while it plays this clip; a freed channel may carry another sound
         private AudioClip _bgmClip;
+        private string _bgmName;
         private float _bgmVolume = 1f;
         private Tween _bgmFade;
 
@@ -31,9 +32,13 @@ namespace CoreGame
             if (channel == null) return;
             _bgm = channel;
             _bgmClip = channel.Clip;
+            _bgmName = songName;
             _bgmVolume = channel.Volume;
             channel.Loop = true;
         }
+
+        /// Whether this track is the one playing.
+        public bool IsBgmPlayingSong(string songName) => IsBgmPlaying && _bgmName == songName;
 
         public void PauseBgm() => FadeBgm(0f);
 
@@ -60,6 +65,7 @@ namespace CoreGame
             }
             _bgm = null;
             _bgmClip = null;
+            _bgmName = null;
         }
     }
 }

@@ -18,11 +18,14 @@ namespace CoreGame
         {
             public readonly string Name;
             public readonly int WarmUp;
+            /// A boss: every level's schedule must hold one.
+            public readonly bool IsBoss;
 
-            public PoolTemplate(string name, int warmUp)
+            public PoolTemplate(string name, int warmUp, bool isBoss = false)
             {
                 Name = name;
                 WarmUp = warmUp;
+                IsBoss = isBoss;
             }
         }
 

@@ -11,8 +11,8 @@ public class LevelContentTests
 {
     // Template indices the play scene's enemy list follows (docs/level-file.md).
     private const int Barrel = 5, Seller = 6, FirstBoss = 7, LastBoss = 12;
-    // About two minutes of scrolling at one world unit per real second.
-    private const float MapLength = 120f;
+    // The longest map scrolls 152 units (docs/maps.md); where each boss stands is the content check's.
+    private const float MapLength = 152f;
 
     private static readonly string[] LevelNames = { "Level1", "Level2", "Level3", "Level4", "Level5", "Level6" };
 

@@ -1,0 +1,72 @@
+using System.Collections.Generic;
+using System.IO;
+using System.Text.RegularExpressions;
+using CoreGame;
+using Xunit;
+
+namespace Sundown.Game.Tests.level;
+
+/// The content check on the shipped content, and on copies of it with one fault each.
+public class LevelContentCheckTests
+{
+    private static string ShippedText => File.ReadAllText(Path.Combine(GameTestHost.ContentDir, "levels", LevelFile.FileName));
+
+    private static List<string> Check(string text = null)
+    {
+        using var host = GameTestHost.Start();
+        host.ExpectErrors();
+        return LevelContentCheck.ForContent(GameTestHost.ContentDir, text ?? ShippedText).Run();
+    }
+
+    [Fact]
+    public void Shipped_content_passes()
+    {
+        Assert.Empty(Check());
+        Assert.Empty(LevelContentCheck.CheckTemplates(GameTestHost.ContentDir, PlaySceneBuilder.Enemies));
+    }
+
+    // One fault each, written into a copy of the shipped level file: the text to change, what it
+    // becomes, and what the check must say.
+    public static TheoryData<string, string, string, string> Faults => new()
+    {
+        { "boss beyond its arena", @"\[9, 134, ", "[9, 140, ", @"Level3\[\d+\]: boss BossBoomerang due at distance 140 is beyond its arena: Map_Level3\.json stops scrolling at 136" },
+        { "boss short of its arena", @"\[9, 134, ", "[9, 112, ", @"Level3\[\d+\]: boss BossBoomerang due at distance 112 stops the map before its arena is in view: Map_Level3\.json's arena starts at 136" },
+        { "unbuyable offer", @"\[""Ammo"", ""BulletX4"", ""BulletX4"", 200\]", @"[""Ammo"", ""Bullet"", ""BulletX4"", 200]", @"ShopItems\[\d\] 'Ammo': Bullet can never be bought in the shop" },
+        { "price 0", @"""Shotgun"", ""ShotGun"", ""ShotGun"", 450", @"""Shotgun"", ""ShotGun"", ""ShotGun"", 0", @"ShopItems\[0\] 'Shotgun': price 0" },
+        { "offer dearer than a run", @"""Magnum"", ""Magnum"", ""Magnum"", 1300", @"""Magnum"", ""Magnum"", ""Magnum"", 900000", @"ShopItems\[2\] 'Magnum': costs 900000, more than the whole run pays" },
+        { "gun dearer than the first seller", @"""Shotgun"", ""ShotGun"", ""ShotGun"", 450", @"""Shotgun"", ""ShotGun"", ""ShotGun"", 5000", @"Level1: pays \d+ gold before its first seller, less than the cheapest gun \(900\)" },
+        { "negative distance", @"""Level1"": \[\n    \[5, 3,", "\"Level1\": [\n    [5, -3,", @"Level1\[0\]: negative distance -3" },
+        { "boss before the first record", @"\[7, 118, ", "[7, 1, ", @"Level1\[\d+\]: boss BossTwin due at distance 1 before Barrel at 3 \(Level1\[0\]\); the boss is the last record" },
+        { "level without a boss", @"\[8, 126, ", "[0, 126, ", @"Level2: the level has no boss" },
+        { "level without a schedule", @"""Level4"":", @"""Level4x"":", @"Level4: the level has no schedule" },
+        { "seller in the creek", @"\[6, 37\.66, \[2\.3, ", "[6, 47.16, [-3, ", @"Level1\[\d+\]: the seller at distance 47\.16, x -3 stands on (Water|Shallows)" },
+        { "unknown picture", @"""Frenzy"", ""ShootBuff"", ""ShootBuff""", @"""Frenzy"", ""ShootBuff"", ""item_frenzy""", @"SpawnItems\[5\] 'Frenzy': no picture named 'item_frenzy'" },
+        { "drop without a picture on the ground", @"\n    \[""Horse"", ""Horse"", ""Horse"", 0\],", "", @"Level1\[\d+\]: drops Horse, which has no entry in SpawnItems" },
+        { "new kind mixed at once", @"\[1, 9, \[5\.2, -9\]", "[1, 12, [5.2, -9]", @"Level2\[\d+\]: EnemyJumper first appears mixed with EnemyRunner \(Level2\[2\] at 12\)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void A_fault_is_named_with_its_file_tag_and_record(string fault, string pattern, string replacement, string expected)
+    {
+        string text = Regex.Replace(ShippedText.Replace("\r\n", "\n"), pattern, replacement.Replace("$", "$$"));
+        Assert.NotEqual(ShippedText.Replace("\r\n", "\n"), text);
+
+        var problems = Check(text);
+
+        Assert.True(problems.Exists(p => p.StartsWith("non_del.txt: ") && Regex.IsMatch(p, expected)), $"{fault}: {string.Join(" | ", problems)}");
+    }
+
+    [Fact]
+    public void A_prefab_id_without_a_template_and_a_template_that_is_not_registered_are_named()
+    {
+        var templates = new List<PlaySceneBuilder.EnemyTemplate>(PlaySceneBuilder.Enemies);
+        templates[2] = new PlaySceneBuilder.EnemyTemplate("EnemyHopper", Enemy.EnemyRole.Gunman, PlaySceneBuilder.Look.Outlaw, false, 1);
+        List<string> problems;
+        using (GameTestHost.Start()) problems = LevelContentCheck.CheckTemplates(GameTestHost.ContentDir, templates);
+        Assert.Equal(new[] { "play scene: PrefabId 2: no template named 'EnemyHopper'" }, problems);
+
+        string text = Regex.Replace(ShippedText, @"\[0, 6, \[-2, -2\.5\]", "[13, 6, [-2, -2.5]");
+        Assert.Contains(Check(text), p => p.StartsWith("non_del.txt: Level1[") && p.Contains("PrefabId 13 has no enemy template"));
+    }
+}
