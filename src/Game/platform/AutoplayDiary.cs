@@ -56,6 +56,14 @@ public sealed class AutoplayDiary
         _dead = dead;
     }
 
+    /// The bot tapped an offer in the shop, or lifted the finger for the bomb or a gun.
+    public void Did(string what, ItemType item)
+    {
+        if (!_on) return;
+        var gc = GameController.Instance;
+        log.Info(FormattableString.Invariant($"level {(gc != null ? gc.CurrentLevel + 1 : 0)}: {what} {item} at distance {SpawnManager.Instance?.Distance ?? 0:0.0} with {gc?.PlayerGold ?? 0} gold"));
+    }
+
     private static void LogDeath(World world, GameController gc, PlayerController player, AutoplayField field)
     {
         Vector2 hero = player.Transform.Position2 + AutoplayPlanner.BodyOffset;

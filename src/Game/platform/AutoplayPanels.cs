@@ -20,6 +20,7 @@ public sealed partial class Autoplay
     private const float BuyInterval = 0.15f;
 
     private PanelBase _panel;
+    private bool _finished;
     private float _panelOpenFor;
     private int _buys;
     private LiftIntent _intent;
@@ -67,11 +68,19 @@ public sealed partial class Autoplay
 
         if (open is HomePanel home)
         {
-            if (Tap(home.PlayButton)) _panelOpenFor = 0f;
+            // the game is over once its last level is won; after a game over the level is played again
+            if (!_finished && Tap(home.PlayButton)) _panelOpenFor = 0f;
         }
+        else if (open is WinPanel) NoteWin();
         else if (open is AdsPanel offer) TakeRevive(offer);
         else if (open == gui.GetPanel(GUIManager.Panel.Pause)) ChooseOnPause(open as PausePanel);
         else if (open is WeaponShop shop) Shop(shop);
+    }
+
+    private void NoteWin()
+    {
+        var gc = GameController.Instance;
+        if (gc != null && gc.CurrentLevel >= gc.LevelDatas.Count - 1) _finished = true;
     }
 
     // The offer's own buttons: gold when it is there, the video otherwise.
@@ -123,7 +132,9 @@ public sealed partial class Autoplay
                 var row = shop.GetRow(i);
                 if (row.Item == null || row.Item.Type != ShopOrder[o]) continue;
                 if (!Affordable(player, row.Item.Price)) continue;
-                if (Tap(row.BuyBtn)) return true;
+                if (!Tap(row.BuyBtn)) continue;
+                _diary.Did("buys", row.Item.Type);
+                return true;
             }
         }
         return false;
@@ -185,6 +196,7 @@ public sealed partial class Autoplay
         {
             _intent = LiftIntent.Bomb;
             _bombAfterPause = true;
+            _diary.Did("cornered, throws the", ItemType.Bomb);
             LiftOnPurpose();
             return;
         }
@@ -194,10 +206,18 @@ public sealed partial class Autoplay
             if (gun.AmmoOf(GunOrder[i]) <= 0) continue;
             _intent = LiftIntent.Equip;
             _equipGun = GunOrder[i];
+            _diary.Did("pauses to take the gun", GunItem(GunOrder[i]));
             LiftOnPurpose();
             return;
         }
     }
+
+    private static ItemType GunItem(WeaponType gun) => gun switch
+    {
+        WeaponType.Machine => ItemType.Machine,
+        WeaponType.Magnum => ItemType.Magnum,
+        _ => ItemType.ShotGun,
+    };
 
     private void LiftOnPurpose()
     {
