@@ -96,7 +96,7 @@ public sealed class AutoplayPlanner
                 _candidates[n++] = hero + RingUnits[d] * RingRadii[r];
         for (int i = 0; i < field.FoeCount && n < MaxCandidates - 3; i++)
         {
-            if (!OnScreen(field.Foes[i].Position)) continue;
+            if (!InReach(field.Foes[i].Position)) continue;
             n = AddFireSpots(field.Foes[i].Position, n);
         }
         for (int i = 0; i < field.ItemCount && n < MaxCandidates; i++)
@@ -250,7 +250,7 @@ public sealed class AutoplayPlanner
         for (int i = 0; i < field.FoeCount; i++)
         {
             ref var f = ref field.Foes[i];
-            if (!OnScreen(f.Position)) continue;
+            if (!InReach(f.Position)) continue;
             float d = Vector2.Distance(c, f.Position);
             if (!f.IsBarrel && d < nearestDistance)
             {
@@ -308,6 +308,13 @@ public sealed class AutoplayPlanner
 
     public static bool OnScreen(Vector2 p) =>
         p.X > AutoplayField.VisibleLeft && p.X < AutoplayField.VisibleRight && p.Y > AutoplayField.VisibleBottom && p.Y < AutoplayField.VisibleTop;
+
+    // the auto-aim takes what is in range, on screen or not: a figure just above the top edge is
+    // still shot at from the top of the field
+    private bool InReach(Vector2 p) =>
+        p.X > -OutOfReachX && p.X < OutOfReachX && p.Y > AutoplayField.VisibleBottom && p.Y < Top + AimRange;
+
+    private const float OutOfReachX = 4.6f;
 
     private static Vector2[] MakeRing()
     {

@@ -20,6 +20,10 @@ public class AutoplayLevelTests : IDisposable
     [Theory]
     [InlineData(1, 1)]
     [InlineData(2, 1)]
+    [InlineData(3, 1)]
+    [InlineData(4, 1)]
+    [InlineData(5, 1)]
+    [InlineData(6, 1)]
     public void The_bot_wins_the_level(int level, int seed)
     {
         var result = ContentPacker.Pack(new PackOptions { ContentDir = GameTestHost.ContentDir, OutDir = _packed });
