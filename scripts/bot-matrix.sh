@@ -30,3 +30,18 @@ for level in $levels; do
   echo "level=$level won_seeds=$wins"
 done
 echo "logs: $out"
+# with SUNDOWN_BOT_DIARY set the bot logs its boss fights and deaths: sum them up per starting level
+if [ -n "${SUNDOWN_BOT_DIARY:-}" ]; then
+  for level in $levels; do
+    cat "$out"/run-"$level"-*.log | awk -v L="$level" '
+      index($0, "bot: level " L ": ") == 0 { next }
+      / boss in at frame / { for (i = 1; i <= NF; i++) if ($i == "game" && $(i+1) == "s" && $(i+2) == "into") { tb += $(i-1); nb++ } }
+      / boss down at frame / { for (i = 1; i <= NF; i++) if ($i == "after") { tf += $(i+1); nf++ } }
+      / death at frame / { d++; for (i = 1; i <= NF; i++) if ($i == "cause") c[$(i+1)]++; if ($0 ~ / boss -1 /) dm++; else db++ }
+      END {
+        printf "level=%s deaths=%d (before boss %d, in boss fight %d) causes:", L, d, dm, db
+        for (k in c) printf " %s=%d", k, c[k]
+        printf " boss_in_avg_s=%.0f boss_fight_avg_s=%.0f (game seconds; %d fights)\n", nb ? tb / nb : 0, nf ? tf / nf : 0, nf
+      }'
+  done
+fi

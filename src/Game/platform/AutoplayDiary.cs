@@ -3,15 +3,16 @@ using System.Numerics;
 using CoreGame;
 using Sundown.Engine;
 
-/// The bot's own account of a run, for tuning the levels: one log line when a boss comes in, when it
-/// falls, and when the hero dies (with what was nearest then). Written only when the environment
+/// The bot's own account of a run, for tuning the levels: one log line when a boss fight starts, when it
+/// is won, and when the hero dies (with what was nearest then). Written only when the environment
 /// variable SUNDOWN_BOT_DIARY is set, since a line is built each time.
 public sealed class AutoplayDiary
 {
     private static readonly Log log = Log.For("bot");
 
     private readonly bool _on;
-    private Enemy _boss;
+    private bool _inFight;
+    private float _distance;
     private double _bossSince;
     private bool _dead;
     private int _level = -1;
@@ -29,23 +30,28 @@ public sealed class AutoplayDiary
         var player = gc?.Player;
         if (gc == null || player == null) return;
         double now = world.Clock.GameTime;
-        if (gc.CurrentLevel != _level)
+        float distance = SpawnManager.Instance?.Distance ?? 0f;
+        // a new level, or the same one again after a game over
+        bool restarted = distance < _distance - 5f;
+        _distance = distance;
+        if (gc.CurrentLevel != _level || restarted)
         {
             _level = gc.CurrentLevel;
             _levelSince = now;
-            _boss = null;
+            _inFight = false;
         }
+        // a fight starts with the first boss in (the twin's second half is the same fight) and ends with the win
         var boss = gc.CurrentBoss;
-        if (boss != null && boss != _boss)
+        if (boss != null && !_inFight)
         {
-            _boss = boss;
+            _inFight = true;
             _bossSince = now;
             log.Info(FormattableString.Invariant($"level {_level + 1}: boss in at frame {world.Clock.FrameCount}, {now - _levelSince:0} game s into the level, hp {boss.Hp:0}"));
         }
-        else if (boss == null && _boss != null)
+        if (_inFight && gc.IsVictory)
         {
-            log.Info(FormattableString.Invariant($"level {_level + 1}: boss gone at frame {world.Clock.FrameCount} after {now - _bossSince:0} game s of fight"));
-            _boss = null;
+            _inFight = false;
+            log.Info(FormattableString.Invariant($"level {_level + 1}: boss down at frame {world.Clock.FrameCount} after {now - _bossSince:0} game s of fight"));
         }
         bool dead = player.State == CoreCharacterController.ActionState.DEAD;
         Vector2 at = player.Transform.Position2;
