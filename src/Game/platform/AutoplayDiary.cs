@@ -42,7 +42,7 @@ public sealed class AutoplayDiary
         }
         // a fight starts with the first boss in (the twin's second half is the same fight) and ends with the win
         var boss = gc.CurrentBoss;
-        if (boss != null && !_inFight)
+        if (boss != null && !_inFight && !gc.IsVictory)
         {
             _inFight = true;
             _bossSince = now;
