@@ -24,7 +24,6 @@ internal static class LevelRules
         try
         {
             problems = LevelContentCheck.ForContent(contentDir).Run();
-            problems.AddRange(LevelContentCheck.CheckTemplates(contentDir, PlaySceneBuilder.Enemies));
         }
         finally
         {

@@ -19,6 +19,7 @@ namespace CoreGame
         private static readonly WaitForSeconds VictoryWait = new(VictoryWaitSeconds);
 
         private Routine _victoryRoutine;
+        private bool _winRecorded;
         private bool _graphRefreshOn;
         private double _nextGraphRefresh;
 
@@ -35,6 +36,8 @@ namespace CoreGame
             // a victory of the last level must not open its win panel over this one
             StopRoutine(_victoryRoutine);
             _victoryRoutine = null;
+            LevelGold = 0;
+            _winRecorded = false;
             ResetPlayer(isRetry);
             var gui = GUIManager.Instance;
             gui?.ShowHUD();
@@ -97,6 +100,9 @@ namespace CoreGame
 
         public void Victory()
         {
+            // one win per playing of the level, whoever reports the fall
+            if (!_winRecorded) PlayerDataService.Instance?.RecordLevelWon(CurrentLevel, LevelGold);
+            _winRecorded = true;
             MarkVictory();
             StopRoutine(_victoryRoutine);
             _victoryRoutine = StartRoutine(VictoryRoutine());

@@ -17,9 +17,12 @@ namespace CoreGame
             {
                 File = levelFileText != null ? LevelFile.Parse(levelFileText, LevelFile.FileName) : LevelFile.Load(levelPath),
                 Levels = PlaySceneBuilder.Levels,
-                Templates = PlaySceneBuilder.Enemies,
                 LifePrice = LifePriceIn(Path.Combine(contentDir, "config", "gameconfig.json")),
             };
+            var names = new string[PlaySceneBuilder.Enemies.Length];
+            for (int i = 0; i < names.Length; i++) names[i] = PlaySceneBuilder.Enemies[i].Name;
+            check.Templates = DescribeTemplates(contentDir, names, check.TemplateProblems);
+            check.TemplateProblems.AddRange(CheckCodeSounds(contentDir));
             var maps = new Dictionary<string, TiledMap>(StringComparer.Ordinal);
             check.Maps = name =>
             {

@@ -28,8 +28,8 @@ namespace CoreGame
         // ---- what is checked ----
         public LevelFile File;
         public IReadOnlyList<LevelData> Levels;
-        /// Index = PrefabId.
-        public IReadOnlyList<PlaySceneBuilder.EnemyTemplate> Templates;
+        /// Index = PrefabId: what each template is (DescribeTemplates builds them and says).
+        public IReadOnlyList<TemplateInfo> Templates;
         /// A level's map by its object name ("Map_Level1"); null when there is none.
         public Func<string, TiledMap> Maps;
         /// Whether a picture name (an item's icon) exists.
@@ -38,6 +38,17 @@ namespace CoreGame
         public int LifePrice;
 
         public readonly List<string> Problems = new();
+        /// Problems found while the templates were described, reported with the rest.
+        public readonly List<string> TemplateProblems = new();
+
+        public enum TemplateKind { Gunman, Barrel, Seller, Boss, Missing }
+
+        public readonly struct TemplateInfo
+        {
+            public readonly string Name;
+            public readonly TemplateKind Kind;
+            public TemplateInfo(string name, TemplateKind kind) { Name = name; Kind = kind; }
+        }
 
         private string FileName => File?.Name ?? LevelFile.FileName;
 
@@ -50,6 +61,7 @@ namespace CoreGame
                 Problems.Add($"{FileName}: nothing to check");
                 return Problems;
             }
+            Problems.AddRange(TemplateProblems);
             CheckTemplates();
             var drops = Items(LevelFile.SpawnItemsTag, required: true);
             var shop = Items(LevelFile.ShopItemsTag, required: true);
@@ -100,10 +112,10 @@ namespace CoreGame
                 if (string.IsNullOrEmpty(Templates[i].Name)) Problems.Add($"play scene: PrefabId {i} has no template name");
         }
 
-        private bool IsBoss(int id) => id >= 0 && id < Templates.Count && Templates[id].Role == Enemy.EnemyRole.Boss;
-        private bool IsSeller(int id) => id >= 0 && id < Templates.Count && Templates[id].Role == Enemy.EnemyRole.Seller;
-        private bool IsBarrel(int id) => id >= 0 && id < Templates.Count && Templates[id].Role == Enemy.EnemyRole.Barrel;
-        private bool IsGunman(int id) => id >= 0 && id < Templates.Count && Templates[id].Role == Enemy.EnemyRole.Gunman;
+        private bool IsBoss(int id) => id >= 0 && id < Templates.Count && Templates[id].Kind == TemplateKind.Boss;
+        private bool IsSeller(int id) => id >= 0 && id < Templates.Count && Templates[id].Kind == TemplateKind.Seller;
+        private bool IsBarrel(int id) => id >= 0 && id < Templates.Count && Templates[id].Kind == TemplateKind.Barrel;
+        private bool IsGunman(int id) => id >= 0 && id < Templates.Count && Templates[id].Kind == TemplateKind.Gunman;
         private string TemplateName(int id) => id >= 0 && id < Templates.Count ? Templates[id].Name : $"PrefabId {id}";
 
         // ---- schedules ----

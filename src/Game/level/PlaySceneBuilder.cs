@@ -197,7 +197,7 @@ public static partial class PlaySceneBuilder
             AimAnimator = AimMarker.Build(world),
         };
         spawner.AimAnimator.Transform.SetParent(parent);
-        for (int i = 0; i < Enemies.Length; i++) spawner.EnemyTemplates.Add(new SpawnManager.PoolTemplate(Enemies[i].Name, Enemies[i].WarmUp, Enemies[i].Role == Enemy.EnemyRole.Boss));
+        for (int i = 0; i < Enemies.Length; i++) spawner.EnemyTemplates.Add(new SpawnManager.PoolTemplate(Enemies[i].Name, Enemies[i].WarmUp));
         for (int i = 0; i < PooledObjects.Length; i++) spawner._poolObjects.Add(new SpawnManager.PoolTemplate(PooledObjects[i].name, PooledObjects[i].warmUp));
         var points = world.CreateObject("SpawnPoints", parent);
         SpawnPoint(world, points.Transform, "Top", new Vector2(0f, -2.5f));

@@ -151,7 +151,10 @@ namespace CoreGame
             }
         }
 
-        private bool IsBossId(int id) => id >= 0 && id < EnemyTemplates.Count && EnemyTemplates[id].IsBoss;
+        // the pools warm up as the scene builds them, so every boss template has shown what it is
+        private readonly HashSet<string> _bossTemplates = new(StringComparer.Ordinal);
+
+        private bool IsBossId(int id) => id >= 0 && id < EnemyTemplates.Count && _bossTemplates.Contains(EnemyTemplates[id].Name);
 
         // ---- routines ----
 

@@ -18,14 +18,11 @@ namespace CoreGame
         {
             public readonly string Name;
             public readonly int WarmUp;
-            /// A boss: every level's schedule must hold one.
-            public readonly bool IsBoss;
 
-            public PoolTemplate(string name, int warmUp, bool isBoss = false)
+            public PoolTemplate(string name, int warmUp)
             {
                 Name = name;
                 WarmUp = warmUp;
-                IsBoss = isBoss;
             }
         }
 

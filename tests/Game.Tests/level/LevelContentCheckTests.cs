@@ -22,7 +22,6 @@ public class LevelContentCheckTests
     public void Shipped_content_passes()
     {
         Assert.Empty(Check());
-        Assert.Empty(LevelContentCheck.CheckTemplates(GameTestHost.ContentDir, PlaySceneBuilder.Enemies));
     }
 
     // One fault each, written into a copy of the shipped level file: the text to change, what it
@@ -60,13 +59,51 @@ public class LevelContentCheckTests
     [Fact]
     public void A_prefab_id_without_a_template_and_a_template_that_is_not_registered_are_named()
     {
-        var templates = new List<PlaySceneBuilder.EnemyTemplate>(PlaySceneBuilder.Enemies);
-        templates[2] = new PlaySceneBuilder.EnemyTemplate("EnemyHopper", Enemy.EnemyRole.Gunman, PlaySceneBuilder.Look.Outlaw, false, 1);
-        List<string> problems;
-        using (GameTestHost.Start()) problems = LevelContentCheck.CheckTemplates(GameTestHost.ContentDir, templates);
+        var names = new List<string>();
+        foreach (var t in PlaySceneBuilder.Enemies) names.Add(t.Name);
+        names[2] = "EnemyHopper";
+        var problems = new List<string>();
+        List<LevelContentCheck.TemplateInfo> kinds;
+        using (GameTestHost.Start()) kinds = LevelContentCheck.DescribeTemplates(GameTestHost.ContentDir, names, problems);
         Assert.Equal(new[] { "play scene: PrefabId 2: no template named 'EnemyHopper'" }, problems);
+        Assert.Equal(LevelContentCheck.TemplateKind.Missing, kinds[2].Kind);
+        Assert.Equal(LevelContentCheck.TemplateKind.Seller, kinds[6].Kind);
+        Assert.Equal(LevelContentCheck.TemplateKind.Boss, kinds[7].Kind);
 
         string text = Regex.Replace(ShippedText, @"\[0, 6, \[-2, -2\.5\]", "[13, 6, [-2, -2.5]");
         Assert.Contains(Check(text), p => p.StartsWith("non_del.txt: Level1[") && p.Contains("PrefabId 13 has no enemy template"));
+    }
+
+    [Fact]
+    public void A_sound_or_animation_a_template_names_that_the_content_lacks_is_named()
+    {
+        string copy = Path.Combine(Path.GetTempPath(), "sundown-check-" + System.Guid.NewGuid().ToString("N"));
+        try
+        {
+            foreach (string dir in new[] { "skeletons", "sounds", "maps", "levels", "config" }) CopyFolder(Path.Combine(GameTestHost.ContentDir, dir), Path.Combine(copy, dir));
+            string popup = Path.Combine(copy, "skeletons", "enemy_popup.json");
+            File.WriteAllText(popup, File.ReadAllText(popup).Replace("\"rise\"", "\"rise_up\"").Replace("\"Enemy/enemy_shoot\"", "\"Enemy/enemy_shout\""));
+
+            List<string> problems;
+            using (var host = GameTestHost.Start())
+            {
+                host.ExpectErrors();
+                problems = LevelContentCheck.ForContent(copy).Run();
+            }
+
+            Assert.Contains(problems, p => p.StartsWith("template EnemyPopUp: ") && p.Contains("skeleton 'enemy_popup' has no animation 'rise'"));
+            Assert.Contains(problems, p => p.StartsWith("template EnemyPopUp: skeleton 'enemy_popup': ") && p.Contains("plays 'Enemy/enemy_shout', which is no sound"));
+        }
+        finally
+        {
+            Directory.Delete(copy, true);
+        }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (string file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (string dir in Directory.GetDirectories(from)) CopyFolder(dir, Path.Combine(to, Path.GetFileName(dir)));
     }
 }

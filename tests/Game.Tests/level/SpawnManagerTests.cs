@@ -53,7 +53,7 @@ public class SpawnManagerTests
             Scroller = Host.Create("BGScroller").AddComponent<BGScroller>();
             Game.Scroller = Scroller;
             var spawner = new SpawnManager { BgScroller = Scroller };
-            foreach (var name in new[] { "Gunman", "Barrel", "Seller", "Boss" }) spawner.EnemyTemplates.Add(new SpawnManager.PoolTemplate(name, warmUp, name == "Boss"));
+            foreach (var name in new[] { "Gunman", "Barrel", "Seller", "Boss" }) spawner.EnemyTemplates.Add(new SpawnManager.PoolTemplate(name, warmUp));
             spawner._poolObjects.Add(new SpawnManager.PoolTemplate("Fx", 2));
             spawner._poolObjects.Add(new SpawnManager.PoolTemplate(SpawnManager.DropItemName, 2));
             Spawner = Host.Create("SpawnManager").AddComponent(spawner);
