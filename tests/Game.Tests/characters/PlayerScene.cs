@@ -114,9 +114,10 @@ internal sealed class PlayerScene : IDisposable
 
     public bool Paused => Panels.CurrentPanel == PausePanel;
 
-    public Enemy Enemy(Vector2 offsetFromPlayer, bool barrel = false)
+    public Enemy Enemy(Vector2 offsetFromPlayer, bool barrel = false, bool boss = false)
     {
-        var e = Host.Create(barrel ? "Barrel" : "Enemy").AddComponent<Enemy>();
+        var go = Host.Create(barrel ? "Barrel" : boss ? "Boss" : "Enemy");
+        Enemy e = boss ? go.AddComponent<Boss>() : barrel ? go.AddComponent<EnemyBarrel>() : go.AddComponent<Enemy>();
         e.Transform.LocalPosition = new Vector3(Position + offsetFromPlayer, 0f);
         if (barrel) Spawner.AddActiveBarrel(e);
         else Spawner.AddActiveEnemy(e);

@@ -70,8 +70,8 @@ public class LevelContentCheckTests
         Assert.Equal(LevelContentCheck.TemplateKind.Seller, kinds[6].Kind);
         Assert.Equal(LevelContentCheck.TemplateKind.Boss, kinds[7].Kind);
 
-        string text = Regex.Replace(ShippedText, @"\[0, 6, \[-2, -2\.5\]", "[13, 6, [-2, -2.5]");
-        Assert.Contains(Check(text), p => p.StartsWith("non_del.txt: Level1[") && p.Contains("PrefabId 13 has no enemy template"));
+        string text = Regex.Replace(ShippedText, @"\[0, 6, \[-2, -2\.5\]", "[99, 6, [-2, -2.5]");
+        Assert.Contains(Check(text), p => p.StartsWith("non_del.txt: Level1[") && p.Contains("PrefabId 99 has no enemy template"));
     }
 
     [Fact]
