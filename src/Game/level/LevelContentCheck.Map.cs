@@ -41,6 +41,9 @@ namespace CoreGame
                 var cart = new Rect(r.SpawnPoint.X - CartSize.X / 2f, height - CartSize.Y / 2f, CartSize.X, CartSize.Y);
                 string wet = WhatIsUnder(map, cart);
                 if (wet != null) Problems.Add($"{who} stands on {wet} at height {height:0.##} of {mapFile}; the cart needs dry, open ground");
+                // the held map carries nothing: a cart still on screen then would stand through the boss fight
+                float stop = Math.Max(0f, map.Height * MapBuilder.TileUnits - MapRoot.PlayfieldHeight);
+                if (height > stop) Problems.Add($"{who} stands at height {height:0.##} of {mapFile}, on screen when the map stops at {stop}; it must be gone by then");
             }
             if (!any) Problems.Add($"{FileName}: {name}: the level has no seller");
         }

@@ -86,18 +86,24 @@ namespace CoreGame
         }
 
         /// The range rules of one schedule record, for the game's own reading of a downloaded file:
-        /// what is wrong, or null.
+        /// what is wrong, or null. The weapon's bounds (clip, refire, reload) are the content check's
+        /// rules only: the enemy mends crossed bounds itself when it draws from them.
         public static string RecordProblem(SpawmData r, int templateCount)
         {
             if (r.PrefabId < 0 || r.PrefabId >= templateCount) return $"PrefabId {r.PrefabId} has no enemy template (there are {templateCount})";
             if (!(r.Distance >= 0f) || float.IsInfinity(r.Distance)) return $"negative distance {r.Distance}";
             if (r.Hp < 1) return $"Hp {r.Hp}: below 1";
-            if (r.MinShot < 0 || r.MaxShot < r.MinShot) return $"clip {r.MinShot}-{r.MaxShot}: not 0 <= MinShot <= MaxShot";
-            if (!(r.MinReFireRate >= 0f) || r.MaxReFireRate < r.MinReFireRate) return $"refire {r.MinReFireRate}-{r.MaxReFireRate}: not 0 <= min <= max";
-            if (!(r.MinReLoad >= 0f) || r.MaxReLoad < r.MinReLoad) return $"reload {r.MinReLoad}-{r.MaxReLoad}: not 0 <= min <= max";
             if (r.DeadCoin < 0) return $"DeadCoin {r.DeadCoin}: negative";
             if (!(r.Speed >= 0f) || !(r.Force >= 0f) || !(r.Range >= 0f)) return $"Speed {r.Speed}, Force {r.Force}, Range {r.Range}: negative";
             if (float.IsNaN(r.SpawnPoint.X) || float.IsNaN(r.SpawnPoint.Y)) return "spawn point is not a number";
+            return null;
+        }
+
+        private static string WeaponProblem(SpawmData r)
+        {
+            if (r.MinShot < 0 || r.MaxShot < r.MinShot) return $"clip {r.MinShot}-{r.MaxShot}: not 0 <= MinShot <= MaxShot";
+            if (!(r.MinReFireRate >= 0f) || r.MaxReFireRate < r.MinReFireRate) return $"refire {r.MinReFireRate}-{r.MaxReFireRate}: not 0 <= min <= max";
+            if (!(r.MinReLoad >= 0f) || r.MaxReLoad < r.MinReLoad) return $"reload {r.MinReLoad}-{r.MaxReLoad}: not 0 <= min <= max";
             return null;
         }
 
@@ -165,6 +171,7 @@ namespace CoreGame
             {
                 var r = records[i];
                 string problem = RecordProblem(r, Templates.Count);
+                problem ??= WeaponProblem(r);
                 if (problem != null) Problems.Add($"{FileName}: {tag}[{i}]: {problem}");
                 else if (!(MathF.Abs(r.SpawnPoint.X) <= SpawnMaxX) || !(r.SpawnPoint.Y <= 0f && r.SpawnPoint.Y >= MapBuilder.PlayfieldBottom))
                     Problems.Add($"{FileName}: {tag}[{i}]: spawn point ({r.SpawnPoint.X}, {r.SpawnPoint.Y}) is off the playfield");

@@ -30,15 +30,16 @@ public class LevelContentCheckTests
     {
         { "boss beyond its arena", @"\[9, 134, ", "[9, 140, ", @"Level3\[\d+\]: boss BossBoomerang due at distance 140 is beyond its arena: Map_Level3\.json stops scrolling at 136" },
         { "boss short of its arena", @"\[9, 134, ", "[9, 112, ", @"Level3\[\d+\]: boss BossBoomerang due at distance 112 stops the map before its arena is in view: Map_Level3\.json's arena starts at 136" },
-        { "unbuyable offer", @"\[""Ammo"", ""BulletX4"", ""BulletX4"", 200\]", @"[""Ammo"", ""Bullet"", ""BulletX4"", 200]", @"ShopItems\[\d\] 'Ammo': Bullet can never be bought in the shop" },
+        { "unbuyable offer", @"\[""Ammo"", ""BulletX4"", ""BulletX4"", (\d+)\]", @"[""Ammo"", ""Bullet"", ""BulletX4"", $1]", @"ShopItems\[\d\] 'Ammo': Bullet can never be bought in the shop" },
         { "price 0", @"""Shotgun"", ""ShotGun"", ""ShotGun"", 450", @"""Shotgun"", ""ShotGun"", ""ShotGun"", 0", @"ShopItems\[0\] 'Shotgun': price 0" },
-        { "offer dearer than a run", @"""Magnum"", ""Magnum"", ""Magnum"", 1300", @"""Magnum"", ""Magnum"", ""Magnum"", 900000", @"ShopItems\[2\] 'Magnum': costs 900000, more than the whole run pays" },
-        { "gun dearer than the first seller", @"""Shotgun"", ""ShotGun"", ""ShotGun"", 450", @"""Shotgun"", ""ShotGun"", ""ShotGun"", 5000", @"Level1: pays \d+ gold before its first seller, less than the cheapest gun \(900\)" },
+        { "offer dearer than a run", @"""Magnum"", ""Magnum"", ""Magnum"", \d+", @"""Magnum"", ""Magnum"", ""Magnum"", 900000", @"ShopItems\[2\] 'Magnum': costs 900000, more than the whole run pays" },
+        { "gun dearer than the first seller", @"""Shotgun"", ""ShotGun"", ""ShotGun"", \d+", @"""Shotgun"", ""ShotGun"", ""ShotGun"", 5000", @"Level1: pays \d+ gold before its first seller, less than the cheapest gun \(\d+\)" },
         { "negative distance", @"""Level1"": \[\n    \[5, 3,", "\"Level1\": [\n    [5, -3,", @"Level1\[0\]: negative distance -3" },
         { "boss before the first record", @"\[7, 118, ", "[7, 1, ", @"Level1\[\d+\]: boss BossTwin due at distance 1 before Barrel at 3 \(Level1\[0\]\); the boss is the last record" },
         { "level without a boss", @"\[8, 126, ", "[0, 126, ", @"Level2: the level has no boss" },
         { "level without a schedule", @"""Level4"":", @"""Level4x"":", @"Level4: the level has no schedule" },
         { "seller in the creek", @"\[6, 37\.66, \[2\.3, ", "[6, 47.16, [-3, ", @"Level1\[\d+\]: the seller at distance 47\.16, x -3 stands on (Water|Shallows)" },
+        { "seller in the arena", @"\[6, 37\.66, ", "[6, 110, ", @"Level1\[\d+\]: the seller at distance 110, x 2\.3 stands at height 126\.84 of Map_Level1\.json, on screen when the map stops at 120" },
         { "unknown picture", @"""Frenzy"", ""ShootBuff"", ""ShootBuff""", @"""Frenzy"", ""ShootBuff"", ""item_frenzy""", @"SpawnItems\[5\] 'Frenzy': no picture named 'item_frenzy'" },
         { "drop without a picture on the ground", @"\n    \[""Horse"", ""Horse"", ""Horse"", 0\],", "", @"Level1\[\d+\]: drops Horse, which has no entry in SpawnItems" },
         { "new kind mixed at once", @"\[1, 9, \[5\.2, -9\]", "[1, 12, [5.2, -9]", @"Level2\[\d+\]: EnemyJumper first appears mixed with EnemyRunner \(Level2\[2\] at 12\)" },
@@ -48,7 +49,7 @@ public class LevelContentCheckTests
     [MemberData(nameof(Faults))]
     public void A_fault_is_named_with_its_file_tag_and_record(string fault, string pattern, string replacement, string expected)
     {
-        string text = Regex.Replace(ShippedText.Replace("\r\n", "\n"), pattern, replacement.Replace("$", "$$"));
+        string text = Regex.Replace(ShippedText.Replace("\r\n", "\n"), pattern, replacement);
         Assert.NotEqual(ShippedText.Replace("\r\n", "\n"), text);
 
         var problems = Check(text);

@@ -491,7 +491,7 @@ public class SpawnManagerTests
     [Theory]
     [InlineData("[0, -4, [0, 2], 3, 1, 2, 0.5, 1, 1, 2, \"None\", 25, 3, 4, 12]", "Level1[0]: negative distance -4; the packaged record is used")]
     [InlineData("[0, 0, [0, 2], 0, 1, 2, 0.5, 1, 1, 2, \"None\", 25, 3, 4, 12]", "Level1[0]: Hp 0: below 1; the packaged record is used")]
-    [InlineData("[0, 0, [0, 2], 3, 3, 2, 0.5, 1, 1, 2, \"None\", 25, 3, 4, 12]", "Level1[0]: clip 3-2: not 0 <= MinShot <= MaxShot; the packaged record is used")]
+    [InlineData("[0, 0, [0, 2], 3, 1, 2, 0.5, 1, 1, 2, \"None\", -25, 3, 4, 12]", "Level1[0]: DeadCoin -25: negative; the packaged record is used")]
     public void A_record_out_of_range_is_named_and_the_packaged_record_used(string record, string line)
     {
         using var s = new Scene(LevelText(record), packagedLevelFile: LevelText(Record(Gunman, 0, x: 1.5f)));

@@ -100,6 +100,22 @@ public sealed class HomePanelTests
     public void The_level_choice_marks_a_won_level_with_its_best_gold()
     {
         using var rig = FlowRig.Start();
+        // a profile of its own: no level won before this test
+        string dir = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "sundown-home-" + System.Guid.NewGuid().ToString("N"));
+        Core.Utils.FileUtilities.InstallForThread(new Core.Utils.FileStore(dir));
+        try
+        {
+            Marks(rig);
+        }
+        finally
+        {
+            Core.Utils.FileUtilities.InstallForThread(null);
+            try { System.IO.Directory.Delete(dir, true); } catch (System.IO.IOException) { }
+        }
+    }
+
+    private static void Marks(FlowRig rig)
+    {
         var profile = rig.Host.Create("Profile").AddComponent<PlayerDataService>();
         profile.Init();
         rig.Game.CurrentLevel = 0;
