@@ -27,12 +27,15 @@ public sealed partial class Autoplay : PersistentSingleton<Autoplay>
     public float LiftCooldown = 1.5f;
     /// A hit this likely on the best way out counts as cornered.
     public float CorneredDanger = 0.8f;
+    /// The screen the finger stays on, reference pixels.
+    private const float ReferenceWidth = 540f, ReferenceHeight = 960f;
 
     // ---- state ----
     private readonly AutoplayField _field = new();
     private readonly AutoplayPlanner _planner = new();
     private readonly AutoplayDiary _diary = new(AutoplayDiary.Wanted());
     private bool _held;
+    // where the finger is (reference pixels) and where the hero should go (world)
     private Vector2 _finger;
     private Vector2 _goal;
     private bool _hasGoal;
@@ -40,13 +43,6 @@ public sealed partial class Autoplay : PersistentSingleton<Autoplay>
     private double _nextLift;
     private long _thinkTicks;
 
-    /// Whether the finger is down, and where (reference pixels).
-    public bool FingerDown => _held;
-    public Vector2 Finger => _finger;
-    /// Where the bot wants the hero (world).
-    public Vector2 Goal => _goal;
-    public AutoplayPlanner Planner => _planner;
-    public AutoplayField Field => _field;
     /// Milliseconds the bot's last frame step took.
     public double LastThinkMs => _thinkTicks * 1000.0 / Stopwatch.Frequency;
 
@@ -133,16 +129,13 @@ public sealed partial class Autoplay : PersistentSingleton<Autoplay>
     }
 
     // the hero walks to the point above the finger
-    private Vector2 FingerFor(PlayerController player, Vector2 goal)
+    private static Vector2 FingerFor(PlayerController player, Vector2 goal)
     {
-        Vector2 world = goal - PlayerFingerOffset;
+        Vector2 world = goal - AutoplayPlanner.FingerOffset;
         var cam = player.MainCamera;
         Vector2 screen = cam != null ? cam.WorldToScreen(world) : world;
         return new Vector2(System.Math.Clamp(screen.X, 1f, ReferenceWidth - 1f), System.Math.Clamp(screen.Y, 1f, ReferenceHeight - 1f));
     }
-
-    private static readonly Vector2 PlayerFingerOffset = new(0f, 1.25f);
-    private const float ReferenceWidth = 540f, ReferenceHeight = 960f;
 
     private static bool CanPress(PlayerController player) =>
         player != null && player.State != CoreCharacterController.ActionState.DEAD

@@ -60,13 +60,13 @@ public sealed class AutoplayField
         Seller = null;
         if (spawner != null)
         {
-            ReadFoes(spawner, hero);
+            ReadFoes(spawner);
             ReadItems(spawner);
         }
         if (bullets != null) ReadThreats(bullets, hero);
     }
 
-    private void ReadFoes(SpawnManager spawner, Vector2 hero)
+    private void ReadFoes(SpawnManager spawner)
     {
         for (int i = 0; i < spawner.ActiveEnemyCount; i++) AddFoe(spawner.GetActiveEnemy(i));
         for (int i = 0; i < spawner.ActiveBarrelCount; i++) AddFoe(spawner.GetActiveBarrel(i));
