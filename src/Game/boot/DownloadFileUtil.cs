@@ -119,6 +119,8 @@ public sealed class DownloadFileUtil : PersistentSingleton<DownloadFileUtil>
                     Fail(a, transfer, problem);
                     yield break;
                 }
+                log.Info($"{a.Url}: {transfer.Bytes.Length} bytes, " +
+                         (string.IsNullOrEmpty(a.ExpectedSha256) ? "no digest to check" : "SHA-256 matches the manifest"));
                 tables.AddRequest(a.Url, transfer);
                 tables.DispathQueue(a.Url, new ExtraInfoDownload(transfer, stalled, a.Number));
                 currentDownloadProcess--;

@@ -15,6 +15,7 @@ namespace CoreGame
         private AudioClip _bgmClip;
         private string _bgmName;
         private float _bgmVolume = 1f;
+        private float _musicVolume = 1f;
         private Tween _bgmFade;
 
         /// The channel of the track now playing, or null.
@@ -33,12 +34,33 @@ namespace CoreGame
             _bgm = channel;
             _bgmClip = channel.Clip;
             _bgmName = songName;
-            _bgmVolume = channel.Volume;
+            // the palette gave it the effects' loudness; music has a volume of its own
+            channel.Volume = _musicVolume;
+            _bgmVolume = _musicVolume;
             channel.Loop = true;
         }
 
         /// Whether this track is the one playing.
         public bool IsBgmPlayingSong(string songName) => IsBgmPlaying && _bgmName == songName;
+
+        /// The title screen plays the level music at the player's music volume, although the game is
+        /// paused behind it; the boss music of a run that ended there gives way to it.
+        public void PlayHomeMusic()
+        {
+            PlayBgm(LevelMusic, !IsBgmPlaying || _bgmName != LevelMusic);
+            ResumeBgm();
+        }
+
+        /// The player's music volume, 0 to 1, in force at once for the track playing.
+        public void SetMusicVolume(float volume)
+        {
+            _musicVolume = Mathf.Clamp01(volume);
+            _bgmVolume = _musicVolume;
+            if (!IsBgmPlaying) return;
+            _bgmFade.Kill();
+            // a paused game keeps its music faded out
+            if (!isPause) _bgm.Volume = _musicVolume;
+        }
 
         public void PauseBgm() => FadeBgm(0f);
 

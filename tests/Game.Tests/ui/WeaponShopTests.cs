@@ -99,6 +99,35 @@ public sealed class WeaponShopTests : IDisposable
     }
 
     [Fact]
+    public void Tapping_a_buy_button_that_cannot_be_paid_sounds_no_and_shakes_it_back_into_place()
+    {
+        WriteOffers(Horse);
+        using var rig = PanelRig.Start();
+        var shop = LoadShop(rig);
+        rig.Game.PlayerGold = 1000;
+        rig.Open(GUIManager.Panel.SellerShop);
+        rig.Run(0.3f);
+        var buy = shop.GetRow(0).BuyBtn;
+        var face = buy.GetComponent<Sundown.Engine.UIElement>();
+        var rest = face.AnchoredPosition;
+
+        rig.Tap(face);
+        Assert.Equal(1, buy.GetComponent<RefusedPress>().Count);
+        Assert.True(rig.IsPlaying("UI_cancel"));
+        rig.Run(0.05f);
+        Assert.NotEqual(rest, face.AnchoredPosition);
+        rig.Run(RefusedPress.ShakeSeconds);
+        Assert.Equal(rest, face.AnchoredPosition);
+        Assert.Equal(1000, rig.Game.PlayerGold);
+
+        rig.Game.PlayerGold = 1500;
+        shop.Refresh();
+        rig.Tap(face);
+        Assert.Equal(1, buy.GetComponent<RefusedPress>().Count);
+        Assert.True(rig.Player.IsOnHorse);
+    }
+
+    [Fact]
     public void Ammunition_is_sold_out_while_only_the_revolvers_are_owned()
     {
         WriteOffers(Ammo);
