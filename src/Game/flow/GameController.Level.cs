@@ -120,6 +120,7 @@ namespace CoreGame
         {
             KillOrdinaryEnemies();
             yield return VictoryWait;
+            RunStats.CountWin();
             GUIManager.Instance?.OpenPanel(GUIManager.Panel.Win);
             PlayBgm(LevelMusic, true);
         }
