@@ -43,6 +43,7 @@ public static class ContentPacker
         }
 
         AddPictures(files, reader, contentDir, result.Errors);
+        if (result.Ok && LevelRules.Apply(contentDir)) LevelRules.Check(contentDir, Path.GetFileName(contentDir.TrimEnd(Path.DirectorySeparatorChar)), result.Errors);
 
         if (!result.Ok) return result;
         files.Add(new PackedFile(ContentLayout.BundlePath(ContentLayout.MapBundleName), BundleBuilder.Build(maps)));

@@ -7,12 +7,16 @@ namespace CoreGame
     {
         private const int ShopTestGold = 50000;
 
+        /// Gold earned since the current level started; the profile keeps each level's best.
+        public int LevelGold;
+
         /// Adds (or with a negative amount takes) gold and updates the display.
         public static void IncreaseGold(int amount)
         {
             var gc = Instance;
             if (gc == null) return;
             gc.PlayerGold += amount;
+            if (amount > 0) gc.LevelGold += amount;
             GUIManager.Instance?.UpdateCurrency();
         }
 

@@ -40,6 +40,9 @@ namespace CoreGame
             channel.Loop = true;
         }
 
+        /// Whether this track is the one playing.
+        public bool IsBgmPlayingSong(string songName) => IsBgmPlaying && _bgmName == songName;
+
         /// The title screen plays the level music at the player's music volume, although the game is
         /// paused behind it; the boss music of a run that ended there gives way to it.
         public void PlayHomeMusic()

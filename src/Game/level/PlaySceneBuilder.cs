@@ -33,6 +33,9 @@ public static partial class PlaySceneBuilder
     public const int EnemyLayer = 11;
     /// Dropped items: they meet only the player.
     public const int ItemLayer = 14;
+    /// The seller's body meets only the player, whose touch opens the shop: the hero's shots and bomb
+    /// pass him by.
+    public const int SellerLayer = 15;
 
     // ---- settings: the scroller ----
     /// Pass length until a map that knows its length is attached, world units.
@@ -147,7 +150,10 @@ public static partial class PlaySceneBuilder
             var palette = SoundLibrary.Shared(Path.Combine(content, "sounds")).AddPalette(world);
             palette.GameObject.Transform.SetParent(root.Transform);
         }
-        EnemyTemplates.Register(world, EnemyLayer, DeadFxName);
+        world.Physics.SetLayerName(SellerLayer, "Seller");
+        for (int layer = 0; layer < 32; layer++)
+            if (layer != PlayerLayer) world.Physics.SetLayerCollision(SellerLayer, layer, false);
+        EnemyTemplates.Register(world, EnemyLayer, DeadFxName, SellerLayer);
         controller.BoundCollider = EnemyGrid.Build(world, root.Transform, LayerMask.Of(MapLayers.PlatfromCollider).With(MapLayers.BarrierCollider));
         RegisterPooledObjects(world, figures);
         return controller;

@@ -245,6 +245,7 @@ namespace CoreGame
             }
             go.Name = poolName;
             var enemy = go.GetComponent<Enemy>() ?? go.AddComponent<Enemy>();
+            if (enemy.IsBoss) _bossTemplates.Add(poolName);
             go.SetActive(false);
             return enemy;
         }

@@ -18,5 +18,7 @@ public sealed class PlayerDataModel
         settingPlayerData ??= new SettingPlayerData();
         gameData ??= new GameData();
         gameData.starBySong ??= new List<int>();
+        gameData.levelsWon ??= new List<int>();
+        gameData.bestGoldByLevel ??= new List<int>();
     }
 }

@@ -92,6 +92,8 @@ public static class GuiBuilder
 
         var levelText = UiMake.Label(world, "LevelText", t, Top, new Vector2(0f, 670f), new Vector2(400f, 60f), "Level: 1", 42f, Cream);
         levelText.ShadowColor = Shadow;
+        var levelMark = UiMake.Label(world, "LevelMark", t, Top, new Vector2(0f, 706f), new Vector2(480f, 26f), "", 22f, Cream);
+        levelMark.ShadowColor = Shadow;
         var previous = LabelledButton(world, "PreviousButton", t, new Vector2(-140f, 750f), new Vector2(200f, 60f), Leather, PreviousLabelId, "Previous", 26f);
         var next = LabelledButton(world, "NextButton", t, new Vector2(140f, 750f), new Vector2(200f, 60f), Leather, NextLabelId, "Next", 26f);
         var play = LabelledButton(world, "PlayButton", t, new Vector2(0f, 860f), new Vector2(300f, 96f), Rust, PlayLabelId, "PLAY", 44f);
@@ -113,6 +115,7 @@ public static class GuiBuilder
             PromoteImage = promote,
             Title = title,
             LevelText = levelText,
+            LevelMark = levelMark,
             PlayButton = play,
             NextButton = next,
             PreviousButton = previous,

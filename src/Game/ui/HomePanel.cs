@@ -15,6 +15,8 @@ public sealed class HomePanel : PanelBase
     public CanvasGroup PromoteBanner;
     public GameObject DebugContainer;
     public Text LevelText;
+    /// Under the level: whether it was won and its best gold.
+    public Text LevelMark;
     public Text Title;
     public Button PlayButton;
     public Button NextButton;
@@ -55,8 +57,9 @@ public sealed class HomePanel : PanelBase
 
     public void UpdateLevelText()
     {
-        if (LevelText == null) return;
-        LevelText.Value = UiText.LevelLine(GameController.Instance?.CurrentLevel ?? 0);
+        int level = GameController.Instance?.CurrentLevel ?? 0;
+        if (LevelText != null) LevelText.Value = UiText.LevelLine(level);
+        if (LevelMark != null) LevelMark.Value = UiText.LevelMark(PlayerDataService.Instance, level);
     }
 
     public void ClosePromoteBanner() => ShowBanner(false);

@@ -28,6 +28,16 @@ public static class UiText
     public static string LevelLine(int levelIndex) =>
         Get(LevelWordId, "Level") + ": " + (levelIndex + 1).ToString(CultureInfo.InvariantCulture);
 
+    public const int WonWordId = 206;
+    public const int BestGoldWordId = 207;
+
+    /// "Won - Best gold 1,250" for a level won, empty for one not won yet.
+    public static string LevelMark(PlayerDataService profile, int levelIndex)
+    {
+        if (profile == null || !profile.IsLevelWon(levelIndex)) return "";
+        return Get(WonWordId, "Won") + " - " + Get(BestGoldWordId, "Best gold") + " " + CoreGame.GameController.FormatGold(profile.BestGold(levelIndex));
+    }
+
     /// The level's title in the chosen language, else the scene's title for it.
     public static string LevelTitle(int levelIndex, LevelData level) =>
         Get(FirstLevelTitleId + levelIndex, level?.LevelTitle ?? "");

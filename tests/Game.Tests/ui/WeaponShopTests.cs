@@ -156,4 +156,38 @@ public sealed class WeaponShopTests : IDisposable
         Assert.Null(rig.Gui.CurrentPanel);
         Assert.False(rig.Game.isPause);
     }
+
+    [Fact]
+    public void Every_shipped_offer_can_be_bought_the_ammunition_once_a_gun_is_owned()
+    {
+        File.Copy(Path.Combine(GameTestHost.ContentDir, "levels", LevelFile.FileName), Directory.CreateDirectory(_dir).FullName + "/" + LevelFile.FileName);
+        using var rig = PanelRig.Start();
+        var shop = LoadShop(rig);
+        rig.Game.PlayerGold = 100000;
+        rig.Open(GUIManager.Panel.SellerShop);
+        Assert.True(shop.RowCount > 0);
+        // the guns, the bomb and the horse first, then what they make buyable
+        for (int pass = 0; pass < 2; pass++)
+            for (int i = 0; i < shop.RowCount; i++)
+                if (shop.GetRow(i).BuyBtn.Interactable) shop.GetRow(i).BuyBtn.OnClick.Invoke();
+        for (int i = 0; i < shop.RowCount; i++)
+        {
+            var row = shop.GetRow(i);
+            // bought: a gun, the bomb or the horse sells out; the ammunition stays on offer
+            Assert.True(row.SoldOut.Alpha == 1f || row.Title.Value == "Ammo", row.Title.Value);
+        }
+        Assert.True(rig.Game.PlayerGold < 100000 - 3000);
+    }
+
+    [Fact]
+    public void An_offer_priced_0_is_named_and_left_out()
+    {
+        WriteOffers(Horse, ItemData.Create(ItemType.ShotGun, "", 0, "Shotgun"), Ammo);
+        using var rig = PanelRig.Start();
+        rig.Host.ExpectErrors();
+        var shop = LoadShop(rig);
+        Assert.Equal(2, shop.RowCount);
+        Assert.Equal("Ammunition", shop.GetRow(1).Title.Value);
+        Assert.True(rig.Host.Log.Contains(Sundown.Engine.LogLevel.Error, "non_del.txt: ShopItems[1] 'Shotgun': price 0: an offer costs at least 1 gold; offer left out"));
+    }
 }
