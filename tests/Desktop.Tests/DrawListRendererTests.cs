@@ -8,15 +8,17 @@ namespace Sundown.Desktop.Tests;
 [Collection(XvfbFixture.Collection)]
 public sealed class DrawListRendererTests : IDisposable
 {
-    // Level 1 without a finger at frame 1500, seed 3: tiles, props, the hero, the top bar's texts,
-    // hearts and the bomb button. The reference was read back from the per-command renderer that the
-    // batched one replaced (they matched to the pixel). When what the level shows changes on purpose,
-    // take it again with these flags and --screenshot, and look at it before committing.
-    private const string Reference = "reference/level1_frame1500_seed3.png";
-    private static readonly string[] Flags = { "--level", "1", "--frames", "1500", "--seed", "3" };
+    // The pause panel's developer scene at frame 300, seed 3: the map behind a dimming veil, the
+    // heads-up bar, the panel's texts in several sizes, painted pictures of the guns and hearts,
+    // rounded boxes and a button. Nothing in it waits on a background load, so the frame is the same
+    // on every run. The reference was read back from the per-command renderer that the batched one
+    // replaced (they matched to the byte). When the scene changes on purpose, take it again with
+    // these flags and --screenshot, and look at it before committing.
+    private const string Reference = "reference/pause_frame300_seed3.png";
+    private static readonly string[] Flags = { "--scene", "Pause", "--frames", "300", "--seed", "3" };
 
-    // channel difference that counts as a changed pixel, and the share of such pixels allowed (the
-    // batched renderer matches exactly here; leaving out the two texts changes 0.2 %)
+    // channel difference that counts as a changed pixel, and the share of such pixels allowed
+    // (leaving out the HUD's two texts changed 0.2 % of a frame)
     private const int Tolerance = 12;
     private const double ChangedShare = 0.0005;
 
