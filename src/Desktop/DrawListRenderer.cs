@@ -16,6 +16,8 @@ namespace Sundown.Desktop;
 /// and the effect's matrix takes them to the letterboxed viewport, so no vertex is transformed on
 /// the CPU. Texts are laid out by FontStashSharp as glyph quads in viewport pixels (rasterised at
 /// their real size, so they stay crisp) and go into the same buffers. Everything blends premultiplied.
+/// Pieces of static layers (the map's ground) are drawn once into pictures of their own, at the
+/// window's pixel size, and each frame become one quad each.
 internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
 {
     private enum Space : byte { World, Screen, Pixels }
@@ -24,8 +26,10 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
     {
         public Texture2D Texture;
         public Space Space;
-        /// Flat and fully opaque: written without reading what is below.
+        /// Fully opaque: written without reading what is below.
         public bool Opaque;
+        /// Sampled texel for pixel (a picture at the window's own size).
+        public bool Point;
         public int IndexStart, IndexCount;
     }
 
@@ -48,6 +52,23 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
     private int _vertexCount, _indexCount, _runCount;
     private DynamicVertexBuffer _vertexBuffer;
     private DynamicIndexBuffer _indexBuffer;
+
+    // static layer pieces kept as pictures; reused, the longest unseen first
+    private sealed class Piece
+    {
+        public IStaticLayer Layer;
+        public int Index, Version;
+        public Rect Bounds;
+        public RenderTarget2D Target;
+        public long Seen;
+    }
+
+    private Piece[] _pieces = new Piece[8];
+    private int _pieceCount;
+    // the piece each Layer command of the frame's list is drawn from
+    private Piece[] _commandPieces = new Piece[256];
+    private readonly DrawList _pieceList = new();
+    private long _frame;
 
     public DrawListRenderer(GraphicsDevice device, FontCache fonts, TextureCache textures)
     {
@@ -83,27 +104,145 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
     /// Builds the frame's buffers and submits them; the caller presents.
     public void Draw(DrawList list, Camera camera, Rectangle view, FramePhases phases = null)
     {
+        _frame++;
+        LastDrawCalls = 0;
+        // first: switching back from a picture may clear the back buffer
+        if (!view.IsEmpty) DrawPieces(list, camera, view);
         var pp = _device.PresentationParameters;
         _device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         _device.RasterizerState = _scissored;
         _device.ScissorRectangle = new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         _device.Clear(XnaColor.Black);
-        LastDrawCalls = 0;
         if (view.IsEmpty) return;
 
         _device.Viewport = new Viewport(view);
         _device.ScissorRectangle = view;
         if (camera != null) _device.Clear(Premultiplied(camera.BackgroundColor));
 
-        Build(list, camera, view);
+        NMatrix3x2 worldToScreen = camera != null ? camera.WorldToScreenMatrix : NMatrix3x2.Identity;
+        Build(list, camera != null, in worldToScreen, HostLetterbox.Scale(view));
         phases?.Mark(FramePhase.Build);
-        Submit(camera, view);
+        Matrix reference = Matrix.CreateOrthographicOffCenter(0, Screen.ReferenceWidth, Screen.ReferenceHeight, 0, 0, 1);
+        Matrix pixels = Matrix.CreateOrthographicOffCenter(0, view.Width, view.Height, 0, 0, 1);
+        Matrix world = camera != null ? ToMatrix(camera.WorldToScreenMatrix) * reference : reference;
+        Submit(in world, in reference, in pixels);
+        LastDrawCalls += _lastCalls;
         phases?.Mark(FramePhase.Submit);
+    }
+
+    // ---- static layer pieces ----
+
+    private void DrawPieces(DrawList list, Camera camera, Rectangle view)
+    {
+        var commands = list.Commands;
+        if (_commandPieces.Length < commands.Length) Array.Resize(ref _commandPieces, Math.Max(commands.Length, _commandPieces.Length * 2));
+        NMatrix3x2 worldToPixels = (camera != null ? camera.WorldToScreenMatrix : NMatrix3x2.Identity) * NMatrix3x2.CreateScale(HostLetterbox.Scale(view));
+        NMatrix3x2 screenToPixels = NMatrix3x2.CreateScale(HostLetterbox.Scale(view));
+        bool drew = false;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            ref readonly var cmd = ref commands[i];
+            _commandPieces[i] = null;
+            if (cmd.Kind != DrawCommandKind.Layer || cmd.Layer == null) continue;
+            if (cmd.Space == DrawSpace.World && camera == null) continue;
+            NMatrix3x2 toPixels = cmd.LayerTransform * (cmd.Space == DrawSpace.World ? worldToPixels : screenToPixels);
+            // the picture has as many texels as the piece covers pixels
+            int w = PictureSize(cmd.Bounds.Width * MathF.Sqrt(toPixels.M11 * toPixels.M11 + toPixels.M12 * toPixels.M12));
+            int h = PictureSize(cmd.Bounds.Height * MathF.Sqrt(toPixels.M21 * toPixels.M21 + toPixels.M22 * toPixels.M22));
+            if (w == 0 || h == 0) continue;
+            var piece = FindPiece(cmd.Layer, cmd.Piece);
+            piece.Seen = _frame;
+            _commandPieces[i] = piece;
+            var target = piece.Target;
+            if (target != null && target.Width == w && target.Height == h
+                && piece.Version == cmd.Layer.Version && piece.Bounds.Equals(cmd.Bounds))
+                continue;
+            DrawPiece(piece, in cmd, w, h);
+            drew = true;
+        }
+        if (drew) _device.SetRenderTarget(null);
+    }
+
+    private static int PictureSize(float pixels) =>
+        float.IsFinite(pixels) ? Math.Clamp((int)MathF.Ceiling(pixels - 0.01f), 0, 4096) : 0;
+
+    private Piece FindPiece(IStaticLayer layer, int index)
+    {
+        Piece oldest = null;
+        for (int i = 0; i < _pieceCount; i++)
+        {
+            var p = _pieces[i];
+            if (p.Layer == layer && p.Index == index) return p;
+            if (p.Seen != _frame && (oldest == null || p.Seen < oldest.Seen)) oldest = p;
+        }
+        // more pieces in view than ever before: one more picture
+        if (oldest == null)
+        {
+            if (_pieceCount == _pieces.Length) Array.Resize(ref _pieces, _pieces.Length * 2);
+            oldest = _pieces[_pieceCount++] = new Piece();
+        }
+        oldest.Layer = layer;
+        oldest.Index = index;
+        oldest.Version = -1;
+        return oldest;
+    }
+
+    private void DrawPiece(Piece piece, in DrawCommand cmd, int w, int h)
+    {
+        if (piece.Target == null || piece.Target.Width != w || piece.Target.Height != h)
+        {
+            piece.Target?.Dispose();
+            piece.Target = new RenderTarget2D(_device, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        }
+        piece.Version = cmd.Layer.Version;
+        piece.Bounds = cmd.Bounds;
+
+        _pieceList.Clear();
+        _pieceList.Space = cmd.Space;
+        cmd.Layer.DrawPiece(_pieceList, cmd.Piece);
+        _device.SetRenderTarget(piece.Target);
+        _device.Viewport = new Viewport(0, 0, w, h);
+        _device.RasterizerState = _scissored;
+        _device.ScissorRectangle = new Rectangle(0, 0, w, h);
+        _device.Clear(XnaColor.Transparent);
+        Build(_pieceList, true, NMatrix3x2.Identity, 1f);
+        // local y grows up, the picture's rows run down
+        Rect b = cmd.Bounds;
+        Matrix local = Matrix.CreateOrthographicOffCenter(b.XMin, b.XMax, b.YMin, b.YMax, 0, 1);
+        Submit(in local, in local, in local);
+        LastDrawCalls += _lastCalls;
+    }
+
+    private void AddPiece(in DrawCommand cmd, Piece piece)
+    {
+        EnsureVertices(_vertexCount + 4);
+        EnsureIndices(_indexCount + 6);
+        Rect b = cmd.Bounds;
+        NMatrix3x2 m = cmd.LayerTransform;
+        int v = _vertexCount;
+        Corner(v, System.Numerics.Vector2.Transform(new System.Numerics.Vector2(b.XMin, b.YMin), m), 0f, 1f);
+        Corner(v + 1, System.Numerics.Vector2.Transform(new System.Numerics.Vector2(b.XMax, b.YMin), m), 1f, 1f);
+        Corner(v + 2, System.Numerics.Vector2.Transform(new System.Numerics.Vector2(b.XMax, b.YMax), m), 1f, 0f);
+        Corner(v + 3, System.Numerics.Vector2.Transform(new System.Numerics.Vector2(b.XMin, b.YMax), m), 0f, 0f);
+        _vertexCount += 4;
+        int i = _indexCount;
+        _indices[i] = v; _indices[i + 1] = v + 1; _indices[i + 2] = v + 2;
+        _indices[i + 3] = v; _indices[i + 4] = v + 2; _indices[i + 5] = v + 3;
+        _indexCount += 6;
+        AddRun(piece.Target, cmd.Space == DrawSpace.World ? Space.World : Space.Screen, cmd.Opaque, i, 6, point: true);
+    }
+
+    private void Corner(int at, System.Numerics.Vector2 p, float u, float v)
+    {
+        ref var o = ref _vertices[at];
+        o.Position = new Vector3(p.X, p.Y, 0f);
+        o.Color = XnaColor.White;
+        o.TextureCoordinate = new XnaVector2(u, v);
     }
 
     // ---- building the frame's buffers ----
 
-    private void Build(DrawList list, Camera camera, Rectangle view)
+    private void Build(DrawList list, bool worldVisible, in NMatrix3x2 worldToScreen, float scale)
     {
         _vertexCount = _indexCount = _runCount = 0;
         var vertices = list.Vertices;
@@ -121,17 +260,17 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
         }
         _vertexCount = vertices.Length;
 
-        NMatrix3x2 worldToScreen = camera != null ? camera.WorldToScreenMatrix : NMatrix3x2.Identity;
-        float scale = HostLetterbox.Scale(view);
         var commands = list.Commands;
         var indices = list.Indices;
+        bool pieces = list != _pieceList;
         for (int i = 0; i < commands.Length; i++)
         {
             ref readonly var cmd = ref commands[i];
             // without a camera nothing in the world can be seen
-            if (cmd.Space == DrawSpace.World && camera == null) continue;
+            if (cmd.Space == DrawSpace.World && !worldVisible) continue;
             if (cmd.Kind == DrawCommandKind.Mesh) AddMesh(in cmd, indices);
-            else AddText(in cmd, in worldToScreen, scale);
+            else if (cmd.Kind == DrawCommandKind.Text) AddText(in cmd, in worldToScreen, scale);
+            else if (pieces && _commandPieces[i] != null) AddPiece(in cmd, _commandPieces[i]);
         }
     }
 
@@ -218,25 +357,29 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
         AddRun(texture, Space.Pixels, false, i, 6);
     }
 
-    private void AddRun(Texture2D texture, Space space, bool opaque, int start, int count)
+    private void AddRun(Texture2D texture, Space space, bool opaque, int start, int count, bool point = false)
     {
         if (_runCount > 0)
         {
             ref var last = ref _runs[_runCount - 1];
-            if (last.Texture == texture && last.Space == space && last.Opaque == opaque && last.IndexStart + last.IndexCount == start)
+            if (last.Texture == texture && last.Space == space && last.Opaque == opaque && last.Point == point
+                && last.IndexStart + last.IndexCount == start)
             {
                 last.IndexCount += count;
                 return;
             }
         }
         if (_runCount == _runs.Length) Array.Resize(ref _runs, _runs.Length * 2);
-        _runs[_runCount++] = new Run { Texture = texture, Space = space, Opaque = opaque, IndexStart = start, IndexCount = count };
+        _runs[_runCount++] = new Run { Texture = texture, Space = space, Opaque = opaque, Point = point, IndexStart = start, IndexCount = count };
     }
 
     // ---- submitting ----
 
-    private void Submit(Camera camera, Rectangle view)
+    private int _lastCalls;
+
+    private void Submit(in Matrix world, in Matrix reference, in Matrix pixels)
     {
+        _lastCalls = 0;
         if (_runCount == 0) return;
         EnsureBuffers();
         _vertexBuffer.SetData(_vertices, 0, _vertexCount, SetDataOptions.Discard);
@@ -248,12 +391,9 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
         _device.RasterizerState = _scissored;
         _device.SamplerStates[0] = SamplerState.LinearClamp;
 
-        Matrix reference = Matrix.CreateOrthographicOffCenter(0, Screen.ReferenceWidth, Screen.ReferenceHeight, 0, 0, 1);
-        Matrix pixels = Matrix.CreateOrthographicOffCenter(0, view.Width, view.Height, 0, 0, 1);
-        Matrix world = camera != null ? ToMatrix(camera.WorldToScreenMatrix) * reference : reference;
         Space current = (Space)255;
         Texture2D bound = null;
-        bool blending = true;
+        bool blending = true, point = false;
         int calls = 0;
         for (int i = 0; i < _runCount; i++)
         {
@@ -262,6 +402,11 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
             {
                 blending = !run.Opaque;
                 _device.BlendState = blending ? BlendState.AlphaBlend : BlendState.Opaque;
+            }
+            if (run.Point != point)
+            {
+                point = run.Point;
+                _device.SamplerStates[0] = point ? SamplerState.PointClamp : SamplerState.LinearClamp;
             }
             if (run.Space != current || run.Texture != bound)
             {
@@ -275,7 +420,7 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
             _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, run.IndexStart, run.IndexCount / 3);
             calls++;
         }
-        LastDrawCalls = calls;
+        _lastCalls = calls;
     }
 
     private static Matrix ToMatrix(in NMatrix3x2 m) => new(
@@ -317,6 +462,7 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
 
     public void Dispose()
     {
+        for (int i = 0; i < _pieceCount; i++) _pieces[i].Target?.Dispose();
         _vertexBuffer?.Dispose();
         _indexBuffer?.Dispose();
         _scissored.Dispose();

@@ -20,7 +20,8 @@ internal sealed partial class SundownWindow : Game, IWindowHost
 
     private readonly GraphicsDeviceManager _graphics;
     private readonly GameSession _session;
-    private readonly DrawList _drawList = new();
+    // the map's ground is kept as pictures, a few quads a frame
+    private readonly DrawList _drawList = new() { CachesStaticLayers = true };
     private readonly FrameTimer _timer;
     private readonly FrameStats _stats = new();
     private readonly PointerFeed _pointer;

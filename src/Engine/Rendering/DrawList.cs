@@ -18,7 +18,21 @@ public struct DrawVertex
     public DrawVertex(Vector2 position, Vector2 uv, Color color) { Position = position; UV = uv; Color = color; }
 }
 
-public enum DrawCommandKind { Mesh = 0, Text = 1 }
+/// Mesh: triangles from the list. Text: a laid-out line. Layer: one piece of a static layer, which
+/// a host may draw once into a picture and reuse (one quad a frame) instead of drawing its triangles.
+public enum DrawCommandKind { Mesh = 0, Text = 1, Layer = 2 }
+
+/// Drawing that looks the same every frame in its own local space (a map's ground): it is cut into
+/// pieces, each drawn on request, so a host can keep each piece as a picture and redraw a piece only
+/// when Version changes.
+public interface IStaticLayer
+{
+    /// Changes whenever what any piece looks like changes.
+    int Version { get; }
+
+    /// Adds piece `piece` to the list in the layer's local space (the list's Transform is identity).
+    void DrawPiece(DrawList list, int piece);
+}
 
 public struct DrawCommand
 {
@@ -35,6 +49,15 @@ public struct DrawCommand
     public TextAlign Align;
     /// Width of the text box for alignment (0: align on Position).
     public float BoxWidth;
+    // static layer piece
+    public IStaticLayer Layer;
+    public int Piece;
+    /// The piece's rectangle in the layer's local space.
+    public Rect Bounds;
+    /// Layer local space to the command's space.
+    public Matrix3x2 LayerTransform;
+    /// Every pixel of the piece is covered by opaque drawing.
+    public bool Opaque;
 }
 
 /// One frame's drawing as triangles and texts, in draw order. Renderers add to it; the host
@@ -52,6 +75,9 @@ public sealed class DrawList
     public DrawSpace Space = DrawSpace.World;
     /// Applied to every position added (object to world, or element to screen).
     public Matrix3x2 Transform = Matrix3x2.Identity;
+    /// Set by a host that keeps static layers as pictures: such layers then add Layer commands
+    /// for their pieces instead of their triangles. Kept across Clear.
+    public bool CachesStaticLayers;
 
     public ReadOnlySpan<DrawVertex> Vertices => new(_vertices, 0, _vertexCount);
     public ReadOnlySpan<int> Indices => new(_indices, 0, _indexCount);
@@ -61,7 +87,7 @@ public sealed class DrawList
 
     public void Clear()
     {
-        for (int i = 0; i < _commandCount; i++) _commands[i].Text = null;
+        for (int i = 0; i < _commandCount; i++) { _commands[i].Text = null; _commands[i].Layer = null; }
         _vertexCount = _indexCount = _commandCount = 0;
         Space = DrawSpace.World;
         Transform = Matrix3x2.Identity;
@@ -363,6 +389,23 @@ public sealed class DrawList
             if (prevIn >= 0) { AddTriangle(prevIn, prevOut, vo); AddTriangle(prevIn, vo, vi); }
             prevIn = vi; prevOut = vo;
         }
+    }
+
+    // ---- static layers ----
+
+    /// One piece of a static layer, placed by Transform; bounds in the layer's local space.
+    public void StaticPiece(IStaticLayer layer, int piece, Rect bounds, bool opaque)
+    {
+        if (layer == null || bounds.Width <= 0f || bounds.Height <= 0f) return;
+        ref var cmd = ref NewCommand();
+        cmd.Kind = DrawCommandKind.Layer;
+        cmd.Space = Space;
+        cmd.Texture = -1;
+        cmd.Layer = layer;
+        cmd.Piece = piece;
+        cmd.Bounds = bounds;
+        cmd.LayerTransform = Transform;
+        cmd.Opaque = opaque;
     }
 
     // ---- text ----

@@ -42,11 +42,21 @@ public struct TilePaint
 /// the index of a paint (1..). Only the cells the main camera sees are drawn, so a long map costs
 /// what one screen costs; with no camera every cell is drawn. The details of a cell are fixed by
 /// its coordinates, so the picture does not flicker from frame to frame.
-public sealed class TileMapRenderer : Renderer
+/// For a host that keeps static layers as pictures the grid is a static layer in bands of
+/// PieceRows rows: only the moving water strokes are drawn as triangles each frame.
+public sealed class TileMapRenderer : Renderer, IStaticLayer
 {
+    /// Rows in one piece of the cached picture.
+    public const int PieceRows = 16;
+
     private int[] _cells = Array.Empty<int>();
     private TilePaint[] _paints = new TilePaint[1];
     private int _width, _height;
+    private int _version;
+    private bool[] _pieceOpaque = Array.Empty<bool>();
+    private int _opaqueVersion = -1;
+
+    private enum Parts { All, Still, Moving }
 
     /// Local position of the minimum corner of cell (0, 0).
     public Vector2 Origin;
@@ -57,6 +67,8 @@ public sealed class TileMapRenderer : Renderer
 
     public int Width => _width;
     public int Height => _height;
+    public int Version => _version;
+    public int PieceCount => (_height + PieceRows - 1) / PieceRows;
     /// Cells drawn by the last Draw, for measuring the culling.
     public int LastDrawnCells { get; private set; }
 
@@ -66,6 +78,7 @@ public sealed class TileMapRenderer : Renderer
         _width = Math.Max(0, width);
         _height = Math.Max(0, height);
         _cells = new int[_width * _height];
+        _version++;
     }
 
     public int GetTile(int x, int y) => (uint)x < (uint)_width && (uint)y < (uint)_height ? _cells[y * _width + x] : 0;
@@ -74,7 +87,11 @@ public sealed class TileMapRenderer : Renderer
     public void SetTile(int x, int y, int paint)
     {
         if ((uint)x >= (uint)_width || (uint)y >= (uint)_height) return;
-        _cells[y * _width + x] = paint < 0 ? 0 : paint;
+        paint = paint < 0 ? 0 : paint;
+        ref int cell = ref _cells[y * _width + x];
+        if (cell == paint) return;
+        cell = paint;
+        _version++;
     }
 
     /// Paint index 0 is the empty cell and cannot be painted.
@@ -83,6 +100,7 @@ public sealed class TileMapRenderer : Renderer
         if (index <= 0) return;
         if (index >= _paints.Length) Array.Resize(ref _paints, Math.Max(index + 1, _paints.Length * 2));
         _paints[index] = paint;
+        _version++;
     }
 
     /// The local rectangle the grid covers.
@@ -96,6 +114,14 @@ public sealed class TileMapRenderer : Renderer
         list.Transform = toWorld;
         VisibleCells(toWorld, out int x0, out int y0, out int x1, out int y1);
         float time = (float)(World.Clock.GameTime % 1000.0);
+        Parts parts = Parts.All;
+        if (list.CachesStaticLayers)
+        {
+            parts = Parts.Moving;
+            UpdatePieceOpaque();
+            for (int piece = Math.Max(y0, 0) / PieceRows; piece <= y1 / PieceRows && y0 <= y1; piece++)
+                list.StaticPiece(this, piece, PieceBounds(piece), _pieceOpaque[piece]);
+        }
         for (int y = y0; y <= y1; y++)
         {
             int row = y * _width;
@@ -103,9 +129,49 @@ public sealed class TileMapRenderer : Renderer
             {
                 int p = _cells[row + x];
                 if (p <= 0 || p >= _paints.Length) continue;
-                DrawCell(list, x, y, in _paints[p], time);
+                DrawCell(list, x, y, in _paints[p], time, parts);
                 LastDrawnCells++;
             }
+        }
+    }
+
+    /// A whole band of rows, even past the grid's last row, so every piece is the same size.
+    public Rect PieceBounds(int piece) =>
+        new(Origin.X, Origin.Y + piece * PieceRows * TileSize.Y, _width * TileSize.X, PieceRows * TileSize.Y);
+
+    /// The still part of every cell in the band. The row above is drawn too: what of it spills down
+    /// is drawn over this band's cells, as it is when the cells are drawn in order.
+    public void DrawPiece(DrawList list, int piece)
+    {
+        if (piece < 0 || piece >= PieceCount) return;
+        int y0 = piece * PieceRows, y1 = Math.Min(y0 + PieceRows, _height - 1);
+        for (int y = y0; y <= y1; y++)
+        {
+            int row = y * _width;
+            for (int x = 0; x < _width; x++)
+            {
+                int p = _cells[row + x];
+                if (p <= 0 || p >= _paints.Length) continue;
+                DrawCell(list, x, y, in _paints[p], 0f, Parts.Still);
+            }
+        }
+    }
+
+    // a band is drawn without blending when no cell of it is empty or see-through
+    private void UpdatePieceOpaque()
+    {
+        if (_opaqueVersion == _version) return;
+        _opaqueVersion = _version;
+        if (_pieceOpaque.Length != PieceCount) _pieceOpaque = new bool[PieceCount];
+        for (int piece = 0; piece < _pieceOpaque.Length; piece++)
+        {
+            bool opaque = (piece + 1) * PieceRows <= _height;
+            for (int i = piece * PieceRows * _width; opaque && i < Math.Min((piece + 1) * PieceRows, _height) * _width; i++)
+            {
+                int p = _cells[i];
+                opaque = p > 0 && p < _paints.Length && _paints[p].Base.A >= 1f;
+            }
+            _pieceOpaque[piece] = opaque;
         }
     }
 
@@ -129,13 +195,16 @@ public sealed class TileMapRenderer : Renderer
         y1 = Math.Min(y1, (int)MathF.Floor((max.Y - Origin.Y) / TileSize.Y) + CullMargin);
     }
 
-    private void DrawCell(DrawList list, int x, int y, in TilePaint paint, float time)
+    private void DrawCell(DrawList list, int x, int y, in TilePaint paint, float time, Parts parts)
     {
+        // only water moves
+        if (parts == Parts.Moving && paint.Pattern != TilePattern.Ripples) return;
         uint h = Hash(x, y);
         float w = TileSize.X, t = TileSize.Y;
         float left = Origin.X + x * w, bottom = Origin.Y + y * t;
         float shade = 1f + (Unit(h) * 2f - 1f) * paint.Variation;
-        list.FillRect(new Rect(left, bottom, w, t), Shade(paint.Base, shade));
+        if (parts != Parts.Moving) list.FillRect(new Rect(left, bottom, w, t), Shade(paint.Base, shade));
+        if (parts == Parts.Still && paint.Pattern == TilePattern.Ripples) return;
 
         switch (paint.Pattern)
         {
