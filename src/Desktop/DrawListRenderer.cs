@@ -43,8 +43,12 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
     // clearing obeys the scissor box, not the viewport: the box keeps the clear inside the playfield
     private readonly RasterizerState _scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
 
-    // opaque triangles in a row worth a draw call of their own
+    // opaque triangles in a row worth a draw call of their own: many, and together an eighth of
+    // the screen (a blend state change costs the software rasteriser more than blending a prop)
     private const int MinOpaqueRun = 64;
+    private const float MinOpaqueArea = Screen.ReferenceWidth * Screen.ReferenceHeight / 8f;
+    // reference pixels per square world unit, this frame
+    private float _worldArea = 1f;
 
     private VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[8192];
     private int[] _indices = new int[16384];
@@ -53,19 +57,23 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
     private DynamicVertexBuffer _vertexBuffer;
     private DynamicIndexBuffer _indexBuffer;
 
-    // static layer pieces kept as pictures; reused, the longest unseen first
+    // static layer pieces kept as pictures, each in a slot of a shared picture (an atlas), so the
+    // pieces in view are one draw; slots are reused, the longest unseen first
     private sealed class Piece
     {
         public IStaticLayer Layer;
         public int Index, Version;
         public Rect Bounds;
-        public RenderTarget2D Target;
+        public RenderTarget2D Atlas;
+        public int SlotX, SlotWidth, SlotHeight, Width, Height;
         public long Seen;
     }
 
-    private Piece[] _pieces = new Piece[8];
+    private const int MaxAtlasSize = 4096, SlotsPerAtlas = 8;
+    private Piece[] _pieces = new Piece[SlotsPerAtlas];
     private int _pieceCount;
-    // the piece each Layer command of the frame's list is drawn from
+    private RenderTarget2D[] _atlases = new RenderTarget2D[2];
+    private int _atlasCount;
     private Piece[] _commandPieces = new Piece[256];
     private readonly DrawList _pieceList = new();
     private long _frame;
@@ -150,12 +158,10 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
             int w = PictureSize(cmd.Bounds.Width * MathF.Sqrt(toPixels.M11 * toPixels.M11 + toPixels.M12 * toPixels.M12));
             int h = PictureSize(cmd.Bounds.Height * MathF.Sqrt(toPixels.M21 * toPixels.M21 + toPixels.M22 * toPixels.M22));
             if (w == 0 || h == 0) continue;
-            var piece = FindPiece(cmd.Layer, cmd.Piece);
+            var piece = FindPiece(cmd.Layer, cmd.Piece, w, h);
             piece.Seen = _frame;
             _commandPieces[i] = piece;
-            var target = piece.Target;
-            if (target != null && target.Width == w && target.Height == h
-                && piece.Version == cmd.Layer.Version && piece.Bounds.Equals(cmd.Bounds))
+            if (piece.Width == w && piece.Height == h && piece.Version == cmd.Layer.Version && Same(in piece.Bounds, in cmd.Bounds))
                 continue;
             DrawPiece(piece, in cmd, w, h);
             drew = true;
@@ -163,51 +169,66 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
         if (drew) _device.SetRenderTarget(null);
     }
 
+    private static bool Same(in Rect a, in Rect b) => a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height;
+
     private static int PictureSize(float pixels) =>
         float.IsFinite(pixels) ? Math.Clamp((int)MathF.Ceiling(pixels - 0.01f), 0, 4096) : 0;
 
-    private Piece FindPiece(IStaticLayer layer, int index)
+    private Piece FindPiece(IStaticLayer layer, int index, int w, int h)
     {
         Piece oldest = null;
         for (int i = 0; i < _pieceCount; i++)
         {
             var p = _pieces[i];
-            if (p.Layer == layer && p.Index == index) return p;
-            if (p.Seen != _frame && (oldest == null || p.Seen < oldest.Seen)) oldest = p;
+            bool fits = p.SlotWidth >= w && p.SlotHeight >= h;
+            if (p.Layer == layer && p.Index == index)
+            {
+                if (fits) return p;
+                p.Layer = null;
+            }
+            if (fits && p.Seen != _frame && (oldest == null || p.Seen < oldest.Seen)) oldest = p;
         }
-        // more pieces in view than ever before: one more picture
-        if (oldest == null)
-        {
-            if (_pieceCount == _pieces.Length) Array.Resize(ref _pieces, _pieces.Length * 2);
-            oldest = _pieces[_pieceCount++] = new Piece();
-        }
+        // more pieces in view than ever before, or bigger ones: one more atlas
+        oldest ??= AddAtlas(w, h);
         oldest.Layer = layer;
         oldest.Index = index;
         oldest.Version = -1;
         return oldest;
     }
 
+    private Piece AddAtlas(int w, int h)
+    {
+        // slots side by side: a picture's rows would need flipping for a viewport offset in y
+        int slots = Math.Clamp(MaxAtlasSize / w, 1, SlotsPerAtlas);
+        var atlas = new RenderTarget2D(_device, w * slots, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        if (_atlasCount == _atlases.Length) Array.Resize(ref _atlases, _atlases.Length * 2);
+        _atlases[_atlasCount++] = atlas;
+        if (_pieceCount + slots > _pieces.Length) Array.Resize(ref _pieces, Math.Max(_pieceCount + slots, _pieces.Length * 2));
+        int first = _pieceCount;
+        for (int k = 0; k < slots; k++)
+            _pieces[_pieceCount++] = new Piece { Atlas = atlas, SlotX = k * w, SlotWidth = w, SlotHeight = h, Seen = -1 };
+        return _pieces[first];
+    }
+
     private void DrawPiece(Piece piece, in DrawCommand cmd, int w, int h)
     {
-        if (piece.Target == null || piece.Target.Width != w || piece.Target.Height != h)
-        {
-            piece.Target?.Dispose();
-            piece.Target = new RenderTarget2D(_device, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-        }
         piece.Version = cmd.Layer.Version;
         piece.Bounds = cmd.Bounds;
+        piece.Width = w;
+        piece.Height = h;
 
         _pieceList.Clear();
         _pieceList.Space = cmd.Space;
         cmd.Layer.DrawPiece(_pieceList, cmd.Piece);
-        _device.SetRenderTarget(piece.Target);
-        _device.Viewport = new Viewport(0, 0, w, h);
+        _device.SetRenderTarget(piece.Atlas);
+        var slot = new Rectangle(piece.SlotX, 0, w, h);
+        _device.Viewport = new Viewport(slot);
         _device.RasterizerState = _scissored;
-        _device.ScissorRectangle = new Rectangle(0, 0, w, h);
-        _device.Clear(XnaColor.Transparent);
-        Build(_pieceList, true, NMatrix3x2.Identity, 1f);
-        // local y grows up, the picture's rows run down
+        _device.ScissorRectangle = slot;
+        // a clear here would clear the whole atlas: the slot is written over with nothing instead
         Rect b = cmd.Bounds;
+        Build(_pieceList, true, NMatrix3x2.Identity, 1f, b);
+        // local y grows up, the picture's rows run down
         Matrix local = Matrix.CreateOrthographicOffCenter(b.XMin, b.XMax, b.YMin, b.YMax, 0, 1);
         Submit(in local, in local, in local);
         LastDrawCalls += _lastCalls;
@@ -219,17 +240,38 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
         EnsureIndices(_indexCount + 6);
         Rect b = cmd.Bounds;
         NMatrix3x2 m = cmd.LayerTransform;
+        float atlasW = piece.Atlas.Width, atlasH = piece.Atlas.Height;
+        float u0 = piece.SlotX / atlasW, u1 = (piece.SlotX + piece.Width) / atlasW, vTop = 0f, vBottom = piece.Height / atlasH;
         int v = _vertexCount;
-        Corner(v, System.Numerics.Vector2.Transform(new System.Numerics.Vector2(b.XMin, b.YMin), m), 0f, 1f);
-        Corner(v + 1, System.Numerics.Vector2.Transform(new System.Numerics.Vector2(b.XMax, b.YMin), m), 1f, 1f);
-        Corner(v + 2, System.Numerics.Vector2.Transform(new System.Numerics.Vector2(b.XMax, b.YMax), m), 1f, 0f);
-        Corner(v + 3, System.Numerics.Vector2.Transform(new System.Numerics.Vector2(b.XMin, b.YMax), m), 0f, 0f);
+        Corner(v, System.Numerics.Vector2.Transform(new System.Numerics.Vector2(b.XMin, b.YMin), m), u0, vBottom);
+        Corner(v + 1, System.Numerics.Vector2.Transform(new System.Numerics.Vector2(b.XMax, b.YMin), m), u1, vBottom);
+        Corner(v + 2, System.Numerics.Vector2.Transform(new System.Numerics.Vector2(b.XMax, b.YMax), m), u1, vTop);
+        Corner(v + 3, System.Numerics.Vector2.Transform(new System.Numerics.Vector2(b.XMin, b.YMax), m), u0, vTop);
         _vertexCount += 4;
         int i = _indexCount;
         _indices[i] = v; _indices[i + 1] = v + 1; _indices[i + 2] = v + 2;
         _indices[i + 3] = v; _indices[i + 4] = v + 2; _indices[i + 5] = v + 3;
         _indexCount += 6;
-        AddRun(piece.Target, cmd.Space == DrawSpace.World ? Space.World : Space.Screen, cmd.Opaque, i, 6, point: true);
+        AddRun(piece.Atlas, cmd.Space == DrawSpace.World ? Space.World : Space.Screen, cmd.Opaque, i, 6, point: true);
+    }
+
+    // transparent black written without blending over the rectangle
+    private void AddClear(Rect r)
+    {
+        EnsureVertices(_vertexCount + 4);
+        EnsureIndices(_indexCount + 6);
+        int v = _vertexCount;
+        Corner(v, new System.Numerics.Vector2(r.XMin, r.YMin), 0f, 0f);
+        Corner(v + 1, new System.Numerics.Vector2(r.XMax, r.YMin), 0f, 0f);
+        Corner(v + 2, new System.Numerics.Vector2(r.XMax, r.YMax), 0f, 0f);
+        Corner(v + 3, new System.Numerics.Vector2(r.XMin, r.YMax), 0f, 0f);
+        for (int k = v; k < v + 4; k++) _vertices[k].Color = XnaColor.Transparent;
+        _vertexCount += 4;
+        int i = _indexCount;
+        _indices[i] = v; _indices[i + 1] = v + 1; _indices[i + 2] = v + 2;
+        _indices[i + 3] = v; _indices[i + 4] = v + 2; _indices[i + 5] = v + 3;
+        _indexCount += 6;
+        AddRun(_white, Space.World, true, i, 6);
     }
 
     private void Corner(int at, System.Numerics.Vector2 p, float u, float v)
@@ -242,8 +284,9 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
 
     // ---- building the frame's buffers ----
 
-    private void Build(DrawList list, bool worldVisible, in NMatrix3x2 worldToScreen, float scale)
+    private void Build(DrawList list, bool worldVisible, in NMatrix3x2 worldToScreen, float scale, Rect clear = default)
     {
+        _worldArea = MathF.Abs(worldToScreen.GetDeterminant());
         _vertexCount = _indexCount = _runCount = 0;
         var vertices = list.Vertices;
         EnsureVertices(vertices.Length);
@@ -259,6 +302,7 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
             o.TextureCoordinate.Y = v.UV.Y;
         }
         _vertexCount = vertices.Length;
+        if (clear.Width > 0f) AddClear(clear);
 
         var commands = list.Commands;
         var indices = list.Indices;
@@ -306,12 +350,23 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
             if (!OpaqueTriangle(start + t * 3)) { t++; continue; }
             int from = t;
             while (t < triangles && OpaqueTriangle(start + t * 3)) t++;
-            if (t - from < MinOpaqueRun) continue;
+            if (t - from < MinOpaqueRun || Area(start + from * 3, t - from) * (space == Space.World ? _worldArea : 1f) < MinOpaqueArea) continue;
             if (from > blendFrom) AddRun(_white, space, false, start + blendFrom * 3, (from - blendFrom) * 3);
             AddRun(_white, space, true, start + from * 3, (t - from) * 3);
             blendFrom = t;
         }
         if (triangles > blendFrom) AddRun(_white, space, false, start + blendFrom * 3, (triangles - blendFrom) * 3);
+    }
+
+    private float Area(int first, int triangles)
+    {
+        float sum = 0f;
+        for (int k = first; k < first + triangles * 3; k += 3)
+        {
+            Vector3 a = _vertices[_indices[k]].Position, b = _vertices[_indices[k + 1]].Position, c = _vertices[_indices[k + 2]].Position;
+            sum += MathF.Abs((b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X));
+        }
+        return sum * 0.5f;
     }
 
     private bool OpaqueTriangle(int first) =>
@@ -462,7 +517,7 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
 
     public void Dispose()
     {
-        for (int i = 0; i < _pieceCount; i++) _pieces[i].Target?.Dispose();
+        for (int i = 0; i < _atlasCount; i++) _atlases[i].Dispose();
         _vertexBuffer?.Dispose();
         _indexBuffer?.Dispose();
         _scissored.Dispose();
