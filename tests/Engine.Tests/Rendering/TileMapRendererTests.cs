@@ -132,4 +132,111 @@ public class TileMapRendererTests
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    // ---- kept as pictures by the host ----
+
+    private static TilePaint Water => new(Color.White, Color.Black, Color.Black, TilePattern.Ripples);
+
+    [Fact]
+    public void A_host_that_keeps_pictures_gets_the_bands_in_view_and_only_the_water_as_triangles()
+    {
+        using var host = TestHost.Start();
+        PlayCamera(host);
+        var map = Strip(host, 272, Sand);
+        map.SetPaint(2, Water);
+        map.SetTile(3, 5, 2);
+        map.SetTile(4, 5, 2);
+        var list = new DrawList { CachesStaticLayers = true };
+        map.Draw(list);
+
+        // 34 rows from the bottom: bands 0, 1 and 2
+        int pieces = 0;
+        foreach (var cmd in list.Commands)
+        {
+            if (cmd.Kind != DrawCommandKind.Layer) continue;
+            Assert.Same(map, cmd.Layer);
+            Assert.Equal(pieces, cmd.Piece);
+            Assert.Equal(map.PieceBounds(pieces), cmd.Bounds);
+            Assert.True(cmd.Opaque);
+            pieces++;
+        }
+        Assert.Equal(3, pieces);
+        // two strokes of two triangles for each water cell, nothing for the sand
+        Assert.Equal(2 * 2 * 2, list.TriangleCount);
+
+        // the list is cleared, the host's choice is kept
+        list.Clear();
+        Assert.True(list.CachesStaticLayers);
+        map.Transform.LocalPosition = new Vector3(0f, -40f, 0f);
+        map.Draw(list);
+        Assert.Equal(0, list.TriangleCount);
+        Assert.Equal(4, list.Commands[0].Piece); // 80 rows down, less the margin row
+    }
+
+    [Fact]
+    public void A_band_is_what_its_rows_and_the_row_above_draw_in_order_without_the_moving_water()
+    {
+        using var host = TestHost.Start();
+        var whole = Strip(host, 17, Sand);
+        var banded = Strip(host, 40, Sand);
+        var expected = new DrawList();
+        whole.Draw(expected); // no camera: every cell, rows 0 to 16
+        var piece = new DrawList();
+        banded.DrawPiece(piece, 0);
+        Assert.True(expected.Vertices.SequenceEqual(piece.Vertices));
+        Assert.True(expected.Indices.SequenceEqual(piece.Indices));
+
+        // water keeps only its base in the picture: one rectangle a cell
+        var water = Strip(host, 40, Water);
+        var still = new DrawList();
+        water.DrawPiece(still, 2); // rows 32 to 39: the last band
+        Assert.Equal(18 * 8 * 2, still.TriangleCount);
+        var none = new DrawList();
+        water.DrawPiece(none, 3);
+        Assert.Equal(0, none.TriangleCount);
+    }
+
+    [Fact]
+    public void The_version_moves_on_a_real_change_and_a_band_with_a_gap_or_past_the_grid_is_not_opaque()
+    {
+        using var host = TestHost.Start();
+        var map = Strip(host, 40, Sand);
+        int version = map.Version;
+        map.SetTile(2, 2, 1); // already sand
+        map.SetTile(99, 2, 0); // outside
+        Assert.Equal(version, map.Version);
+        map.SetTile(2, 20, 0);
+        Assert.NotEqual(version, map.Version);
+        version = map.Version;
+        map.SetPaint(1, Water);
+        Assert.NotEqual(version, map.Version);
+
+        var list = new DrawList { CachesStaticLayers = true };
+        map.Draw(list); // no camera: every band
+        var opaque = new bool[3];
+        foreach (var cmd in list.Commands)
+            if (cmd.Kind == DrawCommandKind.Layer) opaque[cmd.Piece] = cmd.Opaque;
+        // band 1 has the gap at row 20, band 2 holds rows 32 to 39 of its 16
+        Assert.Equal(new[] { true, false, false }, opaque);
+    }
+
+    [Fact]
+    public void Drawing_a_scrolling_map_kept_as_pictures_allocates_nothing()
+    {
+        using var host = TestHost.Start();
+        PlayCamera(host);
+        var map = Strip(host, 272, Sand);
+        map.SetPaint(2, Water);
+        for (int y = 0; y < 272; y += 7) map.SetTile(5, y, 2);
+        var list = new DrawList { CachesStaticLayers = true };
+        for (int i = 0; i < 50; i++) { list.Clear(); map.Draw(list); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++)
+        {
+            map.Transform.LocalPosition = new Vector3(0f, -i * 0.3f, 0f);
+            list.Clear();
+            map.Draw(list);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
