@@ -212,6 +212,32 @@ public sealed class DeviceInputTests : IDisposable
         Assert.Equal(0.8f, SoundPalette.Instance.VolumeMultiplier, 3);
     }
 
+    private sealed class FakeWindow : IWindowHost
+    {
+        public bool Fullscreen { get; set; }
+    }
+
+    [Fact]
+    public void The_settings_labels_follow_a_language_chosen_under_them_and_a_fullscreen_key()
+    {
+        var window = new FakeWindow();
+        _session.World.WindowHost = window;
+        var settings = SettingsPanel.Instance;
+        var home = (HomePanel)Gui.CurrentPanel;
+        settings.Open();
+        settings.NextLanguage();
+        Assert.Equal(UiText.LevelLine(0), home.LevelText.Value);
+        Assert.NotEqual("Level: 1", home.LevelText.Value);
+
+        string off = settings.FullscreenValue.Value;
+        window.Fullscreen = true; // as F11 does
+        RunFrames(1);
+        Assert.NotEqual(off, settings.FullscreenValue.Value);
+        window.Fullscreen = false;
+        RunFrames(1);
+        Assert.Equal(off, settings.FullscreenValue.Value);
+    }
+
     [Fact]
     public void The_shop_is_walked_with_the_arrows_and_left_with_escape()
     {
@@ -275,6 +301,20 @@ public sealed class DeviceInputTests : IDisposable
         Tap(Key.Escape);
         Tap(Key.P);
         Assert.IsType<PausePanel>(Gui.CurrentPanel);
+    }
+
+    [Fact]
+    public void Enter_on_the_revive_offer_plays_the_video()
+    {
+        StartPlay();
+        Assert.True(RunUntil(() => Core.Utils.AdsService.Instance.IsHaveRewardAds), "no video ever loaded");
+        typeof(PlayerController).GetProperty("ContinueCount").SetValue(Player, 0);
+        Player.Hit(100f);
+        Assert.True(RunUntil(() => Gui.CurrentPanel is AdsPanel), "no revive offer");
+        RunFrames(100);
+        Tap(Key.Enter);
+        RunFrames(5);
+        Assert.True(AdNetworkStandIn.Instance.Overlay.IsOpen, "the video never showed");
     }
 
     [Fact]
