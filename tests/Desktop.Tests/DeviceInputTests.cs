@@ -239,6 +239,20 @@ public sealed class DeviceInputTests : IDisposable
     }
 
     [Fact]
+    public void The_control_scheme_chosen_in_the_settings_takes_over_at_once()
+    {
+        var settings = SettingsPanel.Instance;
+        settings.Open();
+        settings.ToggleScheme();
+        Assert.Equal(ControlsBuilder.ControlScheme.Joysticks, Gui.Controls.Scheme);
+        Assert.False(Player.HoldToMove);
+        Assert.NotNull(Player.ShootJoystick);
+        settings.ToggleScheme();
+        Assert.True(Player.HoldToMove);
+        Assert.Null(Player.ShootJoystick);
+    }
+
+    [Fact]
     public void The_shop_is_walked_with_the_arrows_and_left_with_escape()
     {
         StartPlay();

@@ -121,7 +121,7 @@ public sealed class SettingsPanel : SceneSingleton<SettingsPanel>
         if (settings == null) return;
         int now = settings.GetInt(ControlsBuilder.OPTION_CONTROLS, 0) == 1 ? 0 : 1;
         settings.SetInt(ControlsBuilder.OPTION_CONTROLS, now);
-        // the on-screen sticks are built with the scene: the new scheme takes over at the next start
+        ControlsBuilder.Apply(GUIManager.Instance?.Controls, (ControlsBuilder.ControlScheme)now);
         Save();
         Refresh();
     }
