@@ -268,6 +268,29 @@ public sealed class DeviceInputTests : IDisposable
     }
 
     [Fact]
+    public void Every_offer_of_the_first_shop_can_be_bought_by_a_player_with_the_gold()
+    {
+        StartPlay();
+        GameController.IncreaseGold(50000);
+        Gui.OpenPanel(GUIManager.Panel.SellerShop);
+        RunFrames(30);
+        var shop = (WeaponShop)Gui.CurrentPanel;
+        var bought = new System.Collections.Generic.HashSet<ItemType>();
+        // a press on each row whose button takes it, as often as the rows change (Ammo wants a gun first)
+        for (int pass = 0; pass < 3; pass++)
+            for (int r = 0; r < shop.RowCount; r++)
+            {
+                var row = shop.GetRow(r);
+                if (!row.BuyBtn.Interactable || bought.Contains(row.Item.Type)) continue;
+                row.BuyBtn.OnClick.Invoke();
+                bought.Add(row.Item.Type);
+                RunFrames(2);
+            }
+        for (int r = 0; r < shop.RowCount; r++)
+            Assert.True(bought.Contains(shop.GetRow(r).Item.Type), $"{shop.GetRow(r).Item.Type} could never be bought");
+    }
+
+    [Fact]
     public void A_misspelt_setting_is_named_once_and_the_others_are_kept()
     {
         Boot("{ \"OPTION_LANGUAG\": 7, \"OPTION_LANGUAGE\": 8, \"pref_content_url\": \"\" }");
