@@ -29,7 +29,7 @@ internal sealed class HostOptions
         "  --data-dir DIR      writable data directory (settings, downloads, profile, log)\n" +
         "  --content-url URL   content server to bring the downloadable content up to date from\n" +
         "  --level N           start level N (1 to 6) straight after boot\n" +
-        "  --autoplay          a scripted finger plays the level\n" +
+        "  --autoplay          the bot plays (through the pointer, as a person would) from the level on, into the next levels (docs/bot.md)\n" +
         "  --scene NAME        open a registered scene (Demo) instead of booting\n" +
         "  --verbose           also log debug lines (the map's culling)\n" +
         "  --help              list the flags";

@@ -20,7 +20,7 @@ public static class LevelFileWriter
         new[] { "Bomb", "Bomb" }, new[] { "Ammo x4", "BulletX4" },
     };
 
-    /// The shop's offers, in display order: name, kind, price (the icon is the kind's picture).
+    /// The shop's offers, in display order: name, kind, price (the icon is the kind's painted picture).
     private static readonly (string name, string type, int price)[] ShopItems =
     {
         ("Shotgun", "ShotGun", 450),
@@ -30,6 +30,9 @@ public static class LevelFileWriter
         ("Horse", "Horse", 400),
         ("Ammo", "BulletX4", 250),
     };
+
+    // the painted picture of an item kind (content/pictures/pictures.json): "item_" and the kind in lower case
+    private static string Icon(string kind) => "item_" + kind.ToLowerInvariant();
 
     public static string Write(string contentDir)
     {
@@ -43,10 +46,10 @@ public static class LevelFileWriter
             tags.Add(("RandomEnemyData_" + name, random));
         }
         var drops = new List<string>();
-        foreach (var item in SpawnItems) drops.Add($"[{Text(item[0])}, {Text(item[1])}, {Text(item[1])}, 0]");
+        foreach (var item in SpawnItems) drops.Add($"[{Text(item[0])}, {Text(item[1])}, {Text(Icon(item[1]))}, 0]");
         tags.Add(("SpawnItems", drops));
         var shop = new List<string>();
-        foreach (var (name, type, price) in ShopItems) shop.Add($"[{Text(name)}, {Text(type)}, {Text(type)}, {price}]");
+        foreach (var (name, type, price) in ShopItems) shop.Add($"[{Text(name)}, {Text(type)}, {Text(Icon(type))}, {price}]");
         tags.Add(("ShopItems", shop));
 
         var text = new StringBuilder("{\n");

@@ -37,7 +37,8 @@ namespace CoreGame
             return check;
         }
 
-        /// The skins of the items' skeleton (what a dropped item shows) and the textures' file names.
+        /// The skins of the items' skeleton (what a dropped item shows), the textures' file names and the
+        /// pictures the packer paints.
         public static HashSet<string> Pictures(string contentDir)
         {
             var names = new HashSet<string>(StringComparer.Ordinal);
@@ -55,6 +56,20 @@ namespace CoreGame
             string textures = Path.Combine(contentDir, "textures");
             if (Directory.Exists(textures))
                 foreach (string file in Directory.GetFiles(textures, "*.png")) names.Add(Path.GetFileNameWithoutExtension(file));
+            // the pictures the content packer paints from the skeletons
+            string painted = Path.Combine(contentDir, "pictures", "pictures.json");
+            if (System.IO.File.Exists(painted))
+            {
+                try
+                {
+                    using var doc = JsonDocument.Parse(System.IO.File.ReadAllText(painted));
+                    if (doc.RootElement.TryGetProperty("pictures", out var list) && list.ValueKind == JsonValueKind.Array)
+                        foreach (var picture in list.EnumerateArray())
+                            if (picture.ValueKind == JsonValueKind.Object && picture.TryGetProperty("name", out var name) && name.ValueKind == JsonValueKind.String)
+                                names.Add(name.GetString());
+                }
+                catch (JsonException) { /* the packer's own check reports it */ }
+            }
             return names;
         }
 
