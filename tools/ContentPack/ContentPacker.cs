@@ -43,7 +43,6 @@ public static class ContentPacker
         }
 
         AddPictures(files, reader, contentDir, result.Errors);
-
         if (result.Ok && LevelRules.Apply(contentDir)) LevelRules.Check(contentDir, Path.GetFileName(contentDir.TrimEnd(Path.DirectorySeparatorChar)), result.Errors);
 
         if (!result.Ok) return result;

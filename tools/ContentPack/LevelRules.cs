@@ -10,12 +10,11 @@ namespace Sundown.ContentPack;
 /// a level file or map that would leave a level unwinnable stops the pack like a broken file does.
 internal static class LevelRules
 {
-    /// Whether the folder is the game's content. A folder without skeletons or without the first
-    /// level's map is a packing fixture, which holds none of what the rules are about (templates,
-    /// maps, sounds); a picture fixture has the items' skeleton and nothing else.
+    /// Whether the folder is the game's content: its level file, its skeletons and the first level's
+    /// map. A packing fixture without them holds none of what the rules are about.
     public static bool Apply(string contentDir) =>
         Directory.Exists(Path.Combine(contentDir, "skeletons")) && File.Exists(Path.Combine(contentDir, ContentLayout.LevelSource))
-        && File.Exists(Path.Combine(contentDir, "maps", "Map_Level1.json"));
+        && File.Exists(Path.Combine(contentDir, ContentLayout.MapFolder, "Map_Level1.json"));
 
     public static void Check(string contentDir, string label, List<string> errors)
     {

@@ -9,6 +9,8 @@ internal static partial class Schedules
     private static Entry S(double d, double x, string item = "None") => new('S', d, x, double.NaN, item);
     private static Entry J(double d, double x, string item = "None") => new('J', d, x, double.NaN, item);
     private static Entry H(double d, double x, string item = "None") => new('H', d, x, double.NaN, item);
+    private static Entry K(double d, double x, string item = "None") => new('K', d, x, double.NaN, item);
+    private static Entry T(double d, double x, string item = "None") => new('T', d, x, double.NaN, item);
     private static Entry P(double d, double x, string item = "None") => new('P', d, x, double.NaN, item);
     private static Entry B(double d, double x, string item) => new('B', d, x, double.NaN, item);
     private static Entry R(double d, double side, double y, string item = "None") => new('R', d, side, y, item);

@@ -5,6 +5,7 @@ internal static class Kinds
 {
     // PrefabIds (docs/level-file.md)
     public const int Stand = 0, Runner = 1, Jumper = 2, HitAndRun = 3, PopUp = 4, Barrel = 5, Seller = 6;
+    public const int KnifeThrower = 13, BombThrower = 14;
     public static readonly int[] Bosses = { 7, 8, 9, 10, 11, 12 };
 
     // Where things enter: gunmen above the top edge, things standing on the map just above it.
@@ -23,6 +24,9 @@ internal static class Kinds
         Runner => new(2, 1, 2, 0.5, 0.8, 2.0, 3.0, 20, 3.3, 4.4, 10),
         Jumper => new(3, 1, 2, 0.5, 0.8, 2.0, 3.0, 25, 3.8, 4.4, 10),
         HitAndRun => new(3, 2, 3, 0.35, 0.5, 2.2, 3.2, 30, 3.4, 4.8, 11),
+        // one knife or one bomb a halt; the bomb lands a third of the range ahead
+        KnifeThrower => new(3, 1, 1, 0.6, 0.9, 2.4, 3.4, 30, 3.4, 4.4, 11),
+        BombThrower => new(3, 1, 1, 0.8, 1.2, 2.8, 3.8, 35, 3.2, 3.5, 12),
         _ => new(2, 1, 2, 0.8, 1.2, 2.5, 3.5, 20, 0.0, 4.0, 13), // the pop-up
     };
 

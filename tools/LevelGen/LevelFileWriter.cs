@@ -20,7 +20,7 @@ public static class LevelFileWriter
         new[] { "Bomb", "Bomb" }, new[] { "Ammo x4", "BulletX4" },
     };
 
-    /// The shop's offers, in display order: name, kind, price (the icon is the kind's painted picture).
+    /// The shop's offers, in display order: name, kind, price (the icon is the kind's picture).
     private static readonly (string name, string type, int price)[] ShopItems =
     {
         ("Shotgun", "ShotGun", 450),
@@ -30,9 +30,6 @@ public static class LevelFileWriter
         ("Horse", "Horse", 400),
         ("Ammo", "BulletX4", 250),
     };
-
-    // the painted picture of an item kind (content/pictures/pictures.json): "item_" and the kind in lower case
-    private static string Icon(string kind) => "item_" + kind.ToLowerInvariant();
 
     public static string Write(string contentDir)
     {
@@ -46,10 +43,10 @@ public static class LevelFileWriter
             tags.Add(("RandomEnemyData_" + name, random));
         }
         var drops = new List<string>();
-        foreach (var item in SpawnItems) drops.Add($"[{Text(item[0])}, {Text(item[1])}, {Text(Icon(item[1]))}, 0]");
+        foreach (var item in SpawnItems) drops.Add($"[{Text(item[0])}, {Text(item[1])}, {Text(Picture(item[1]))}, 0]");
         tags.Add(("SpawnItems", drops));
         var shop = new List<string>();
-        foreach (var (name, type, price) in ShopItems) shop.Add($"[{Text(name)}, {Text(type)}, {Text(Icon(type))}, {price}]");
+        foreach (var (name, type, price) in ShopItems) shop.Add($"[{Text(name)}, {Text(type)}, {Text(Picture(type))}, {price}]");
         tags.Add(("ShopItems", shop));
 
         var text = new StringBuilder("{\n");
@@ -97,7 +94,11 @@ public static class LevelFileWriter
     {
         if (e.Kind == 'B')
             return $"[{Kinds.Barrel}, {N(e.Distance)}, [{N(e.X)}, {N(Kinds.OnMapY)}], 1, 0, 0, 0, 0, 0, 0, {Text(e.Item)}, 10, 0, 2, 0]";
-        int id = e.Kind switch { 'S' => Kinds.Stand, 'R' => Kinds.Runner, 'J' => Kinds.Jumper, 'H' => Kinds.HitAndRun, _ => Kinds.PopUp };
+        int id = e.Kind switch
+        {
+            'S' => Kinds.Stand, 'R' => Kinds.Runner, 'J' => Kinds.Jumper, 'H' => Kinds.HitAndRun,
+            'K' => Kinds.KnifeThrower, 'T' => Kinds.BombThrower, _ => Kinds.PopUp,
+        };
         double x = id == Kinds.Runner ? Kinds.SideX * e.X : e.X;
         double y = id == Kinds.Runner ? e.Y : id == Kinds.PopUp ? Kinds.OnMapY : Kinds.TopY;
         var k = Kinds.Of(id);
@@ -130,6 +131,9 @@ public static class LevelFileWriter
         }
         return markers;
     }
+
+    /// The picture the content pack paints for an item kind (content/pictures/pictures.json).
+    private static string Picture(string kind) => "item_" + kind.ToLowerInvariant();
 
     private static double R2(double v) => Math.Round(v, 2, MidpointRounding.ToEven);
 

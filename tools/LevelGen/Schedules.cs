@@ -1,7 +1,7 @@
 namespace Sundown.LevelGen;
 
 // The six schedules and the boss fights' random enemies: S stand, R runner (side -1 or 1 and its
-// height), J jumper, H hit-and-run, P pop-up, B barrel; a distance, an x and what it drops. The
+// height), J jumper, H hit-and-run, K knife thrower, T bomb thrower, P pop-up, B barrel; a distance, an x and what it drops. The
 // sellers and the boss are placed from the maps (LevelFileWriter).
 internal static partial class Schedules
 {
@@ -38,27 +38,27 @@ internal static partial class Schedules
             J(100, 1.6, "Pow"), S(101, -1.6), H(106, 0.6, "Coin"), R(107, -1, -9), B(110, -2, "Bullet"), S(114, -1.8),
             J(115, 1.8, "ExtraHp"), H(118, 0),
         },
-        // Level 4: every kind, bigger groups.
+        // Level 4: the knife thrower alone, then every kind in bigger groups.
         new[]
         {
             B(3, 1.8, "ExtraHp"), S(6, -1.6), S(6, 1.6), R(10, 1, -9, "Coin"), J(14, -1.8), H(16, 1.2),
             B(20, -2.4, "Horse"), P(24, 2.6), R(25, -1, -10), S(27, 0, "Coin"), H(32, -1.6, "ExtraHp"), J(33, 1.8),
-            R(44, 1, -9), R(44, -1, -9, "Coin"), B(48, 2.4, "Bullet"), H(52, 0), P(53, -2.6), S(54, 2, "ExtraHp"),
+            K(38, 0), R(44, 1, -9), R(44, -1, -9, "Coin"), B(48, 2.4, "Bullet"), H(52, 0), P(53, -2.6), S(54, 2, "ExtraHp"),
             J(60, -1.4), J(61, 1.4, "Coin"), B(64, -2.2, "ShootBuff"), R(68, 1, -9), H(69, -1.8), S(70, 2.2, "Horse"),
             P(76, 2.6, "Coin"), J(77, -1), S(82, -1.6), S(82, 1.6), R(84, -1, -9, "ExtraHp"), B(88, -2, "Boots"),
-            H(92, 1, "Coin"), J(93, -1.8), R(100, 1, -9, "Pow"), P(101, -2.6), S(102, 0), H(108, -1.2, "ExtraHp"),
+            K(92, 1, "Coin"), J(93, -1.8), R(100, 1, -9, "Pow"), P(101, -2.6), S(102, 0), H(108, -1.2, "ExtraHp"),
             R(109, 1, -9), J(116, 1.4, "Coin"), S(117, -1.6), B(120, 2.2, "Bullet"), H(124, 0, "ExtraHp"),
             R(125, -1, -9),
         },
-        // Level 5: denser, faster.
+        // Level 5: the bomb thrower alone, then denser and faster.
         new[]
         {
             B(3, -1.8, "ExtraHp"), S(6, -1.8), J(7, 1.8), R(10, 1, -9, "Coin"), H(14, 0), P(16, -2.6),
             B(20, 2.4, "Horse"), R(24, -1, -10), R(25, 1, -9), S(26, 0, "Coin"), J(31, -1.6, "ExtraHp"), H(32, 1.6),
-            P(36, 2.6), S(37, -2, "Coin"), B(52, -2.4, "Bullet"), H(56, -1.2), H(57, 1.2, "Coin"), R(58, 1, -9),
+            P(36, 2.6), S(37, -2, "Coin"), T(44, 0), B(52, -2.4, "Bullet"), H(56, -1.2), H(57, 1.2, "Coin"), R(58, 1, -9),
             J(63, 0, "ExtraHp"), P(64, -2.6), B(68, 2.2, "ShootBuff"), S(72, -1.6), S(72, 1.6),
             R(74, -1, -9, "Horse"), H(79, 0, "Coin"), J(80, -2), P(85, 2.6), R(86, -1, -9, "ExtraHp"),
-            B(90, -2, "Boots"), J(94, 1.4), J(95, -1.4, "Coin"), S(96, 0), H(101, 1.8, "ExtraHp"), R(102, -1, -9),
+            B(90, -2, "Boots"), J(94, 1.4), J(95, -1.4, "Coin"), S(96, 0), T(101, 1.8, "ExtraHp"), R(102, -1, -9),
             S(108, -2.2, "Pow"), P(109, 2.6), J(110, 0), R(114, 1, -9, "Coin"), H(115, -1), B(118, 2.2, "Bullet"),
             S(126, -1.6), S(126, 1.6, "ExtraHp"), R(128, -1, -9), H(132, 0, "Coin"), J(133, 1.8),
         },
@@ -68,8 +68,8 @@ internal static partial class Schedules
             B(3, 1.8, "ExtraHp"), S(6, -1.6), S(6, 1.6), J(9, 0, "Coin"), H(13, -1.6), R(14, 1, -9),
             B(18, -2.4, "Horse"), P(22, 2.6), R(23, -1, -10), H(24, 1, "Coin"), J(29, -1.8, "ExtraHp"), S(30, 2),
             B(34, 2.4, "DeadSkull"), R(38, 1, -9), R(38, -1, -9, "Coin"), H(52, 0, "Bullet"), P(53, -2.6),
-            S(58, -1.6), S(58, 1.6, "ExtraHp"), J(59, 0), B(63, -2.2, "ShootBuff"), H(67, 1.6, "Coin"), R(68, -1, -9),
-            J(69, -1.2), P(74, 2.6, "Horse"), S(75, -2), R(80, 1, -9, "Coin"), H(81, -1.4), J(82, 1.8),
+            S(58, -1.6), S(58, 1.6, "ExtraHp"), J(59, 0), B(63, -2.2, "ShootBuff"), K(67, 1.6, "Coin"), R(68, -1, -9),
+            J(69, -1.2), P(74, 2.6, "Horse"), S(75, -2), R(80, 1, -9, "Coin"), T(81, -1.4), J(82, 1.8),
             B(86, -2, "Boots"), S(90, -1.6), S(90, 1.6), H(92, 0, "ExtraHp"), J(97, -1.6, "Coin"), R(98, 1, -9),
             P(103, -2.6), H(104, 1.2, "Pow"), R(110, -1, -9), R(110, 1, -9, "Coin"), S(112, 0), B(116, 2.2, "Bullet"),
             J(120, 1.4, "ExtraHp"), H(121, -1.4), S(130, -1.8), S(130, 1.8, "Coin"), R(132, -1, -9),

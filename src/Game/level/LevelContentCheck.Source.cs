@@ -37,11 +37,24 @@ namespace CoreGame
             return check;
         }
 
-        /// The skins of the items' skeleton (what a dropped item shows), the textures' file names and the
-        /// pictures the packer paints.
+        /// The pictures the content pack paints (pictures/pictures.json), the skins of the items'
+        /// skeleton (what a dropped item shows) and the textures' file names.
         public static HashSet<string> Pictures(string contentDir)
         {
             var names = new HashSet<string>(StringComparer.Ordinal);
+            string painted = Path.Combine(contentDir, "pictures", "pictures.json");
+            if (System.IO.File.Exists(painted))
+            {
+                try
+                {
+                    using var doc = JsonDocument.Parse(System.IO.File.ReadAllText(painted));
+                    if (doc.RootElement.TryGetProperty("pictures", out var list) && list.ValueKind == JsonValueKind.Array)
+                        foreach (var p in list.EnumerateArray())
+                            if (p.ValueKind == JsonValueKind.Object && p.TryGetProperty("name", out var name) && name.ValueKind == JsonValueKind.String)
+                                names.Add(name.GetString());
+                }
+                catch (JsonException) { /* the pack reports a broken list */ }
+            }
             string items = Path.Combine(contentDir, "skeletons", DropItemSkeleton + ".json");
             if (System.IO.File.Exists(items))
             {
@@ -56,20 +69,6 @@ namespace CoreGame
             string textures = Path.Combine(contentDir, "textures");
             if (Directory.Exists(textures))
                 foreach (string file in Directory.GetFiles(textures, "*.png")) names.Add(Path.GetFileNameWithoutExtension(file));
-            // the pictures the content packer paints from the skeletons
-            string painted = Path.Combine(contentDir, "pictures", "pictures.json");
-            if (System.IO.File.Exists(painted))
-            {
-                try
-                {
-                    using var doc = JsonDocument.Parse(System.IO.File.ReadAllText(painted));
-                    if (doc.RootElement.TryGetProperty("pictures", out var list) && list.ValueKind == JsonValueKind.Array)
-                        foreach (var picture in list.EnumerateArray())
-                            if (picture.ValueKind == JsonValueKind.Object && picture.TryGetProperty("name", out var name) && name.ValueKind == JsonValueKind.String)
-                                names.Add(name.GetString());
-                }
-                catch (JsonException) { /* the packer's own check reports it */ }
-            }
             return names;
         }
 

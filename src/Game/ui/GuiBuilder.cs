@@ -92,7 +92,7 @@ public static class GuiBuilder
 
         var levelText = UiMake.Label(world, "LevelText", t, Top, new Vector2(0f, 670f), new Vector2(400f, 60f), "Level: 1", 42f, Cream);
         levelText.ShadowColor = Shadow;
-        var levelMark = UiMake.Label(world, "LevelMark", t, Top, new Vector2(0f, 712f), new Vector2(480f, 30f), "", 24f, Cream);
+        var levelMark = UiMake.Label(world, "LevelMark", t, Top, new Vector2(0f, 706f), new Vector2(480f, 26f), "", 22f, Cream);
         levelMark.ShadowColor = Shadow;
         var previous = LabelledButton(world, "PreviousButton", t, new Vector2(-140f, 750f), new Vector2(200f, 60f), Leather, PreviousLabelId, "Previous", 26f);
         var next = LabelledButton(world, "NextButton", t, new Vector2(140f, 750f), new Vector2(200f, 60f), Leather, NextLabelId, "Next", 26f);

@@ -21,8 +21,7 @@ public class PicturePackTests
     public void A_listed_picture_is_painted_into_both_folders_the_same_each_time()
     {
         using var content = WithItems("{ \"pictures\": [ { \"name\": \"heart\", \"skeleton\": \"items\", \"skin\": \"ExtraHp\", \"hide\": [\"shadow\"], \"size\": 32 } ] }");
-        var packed = content.Pack();
-        Assert.True(packed.Ok, string.Join("; ", packed.Errors));
+        Assert.True(content.Pack().Ok);
         byte[] served = File.ReadAllBytes(Path.Combine(content.ServerDir, "textures", "heart.png"));
         Assert.Equal(served, File.ReadAllBytes(Path.Combine(content.FirstStartDir, "textures", "heart.png")));
         // a PNG of 32 x 32 pixels, ending in its end chunk
