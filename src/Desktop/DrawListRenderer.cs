@@ -76,6 +76,9 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
     private int _atlasCount;
     private Piece[] _commandPieces = new Piece[256];
     private readonly DrawList _pieceList = new();
+    // layers whose pieces have been sized: their buffers grow when the layer is first seen, not in play
+    private readonly IStaticLayer[] _sized = new IStaticLayer[4];
+    private int _sizedNext;
     private long _frame;
 
     public DrawListRenderer(GraphicsDevice device, FontCache fonts, TextureCache textures)
@@ -158,6 +161,7 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
             int w = PictureSize(cmd.Bounds.Width * MathF.Sqrt(toPixels.M11 * toPixels.M11 + toPixels.M12 * toPixels.M12));
             int h = PictureSize(cmd.Bounds.Height * MathF.Sqrt(toPixels.M21 * toPixels.M21 + toPixels.M22 * toPixels.M22));
             if (w == 0 || h == 0) continue;
+            SizeFor(cmd.Layer, cmd.Space);
             var piece = FindPiece(cmd.Layer, cmd.Piece, w, h);
             piece.Seen = _frame;
             _commandPieces[i] = piece;
@@ -167,6 +171,23 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
             drew = true;
         }
         if (drew) _device.SetRenderTarget(null);
+    }
+
+    // every piece drawn once on the CPU, so the lists and buffers are as big as the biggest piece
+    private void SizeFor(IStaticLayer layer, DrawSpace space)
+    {
+        for (int i = 0; i < _sized.Length; i++)
+            if (_sized[i] == layer) return;
+        _sized[_sizedNext] = layer;
+        _sizedNext = (_sizedNext + 1) % _sized.Length;
+        for (int p = 0; p < layer.PieceCount; p++)
+        {
+            _pieceList.Clear();
+            _pieceList.Space = space;
+            layer.DrawPiece(_pieceList, p);
+            EnsureVertices(_pieceList.VertexCount + 4);
+            EnsureIndices(_pieceList.Indices.Length + 6);
+        }
     }
 
     private static bool Same(in Rect a, in Rect b) => a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height;

@@ -30,6 +30,9 @@ public interface IStaticLayer
     /// Changes whenever what any piece looks like changes.
     int Version { get; }
 
+    /// Pieces 0 to PieceCount - 1.
+    int PieceCount { get; }
+
     /// Adds piece `piece` to the list in the layer's local space (the list's Transform is identity).
     void DrawPiece(DrawList list, int piece);
 }
