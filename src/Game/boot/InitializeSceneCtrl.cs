@@ -10,7 +10,8 @@ namespace Core
     // stops on the loading overlay with message 101 and its retry button until Retry.
     /// Brings the downloadable content up to date before the home panel opens. Each step uses its
     /// local copy (cached, else packaged) while its version matches and downloads it otherwise.
-    /// Online means a content server address is configured; offline never downloads.
+    /// Online means a content server address is configured and its host answers a short probe;
+    /// offline (none configured, or unreachable) never downloads.
     public sealed class InitializeSceneCtrl : Behaviour
     {
         private static readonly Log log = Log.For("boot");
@@ -19,6 +20,10 @@ namespace Core
         private const float DownloadTimeout = 10f;
         private const int DownloadRetries = 3;
         private const int FailureMessageId = 101;
+        // longest wait for the content host to take a connection before the boot goes offline
+        private static readonly TimeSpan ProbeTimeout = TimeSpan.FromSeconds(3);
+        // stored-settings prefix of the mark left by a damaged cached file: the next online boot fetches it again
+        private const string RefetchKeyPrefix = "pref_refetch_";
 
         // where the loading bar stands as each step starts
         private const float MainConfigProgress = 0f;
@@ -37,6 +42,8 @@ namespace Core
         private ContentManifest _manifest;
         private GameConfigs _downloadedConfig;
         private Action<float> _mainConfigProgress;
+        // the configured server did not take a connection at this boot's last probe
+        private bool _unreachable;
 
         /// 1 main configuration, 2 string table and asset bundles, 3 level data, 4 purchase catalogue; 0 before.
         public int CurrentStep => _currentStep;
@@ -48,7 +55,8 @@ namespace Core
         private MainGameManager Manager => MainGameManager.Instance;
         private LoadingCtrl Loading => GUIManager.Instance?.LoadingCtrl;
         private StoredSettings Settings => World.Settings;
-        private bool IsOnline => Manager != null && !string.IsNullOrEmpty(Manager.MainGameConfigUrl);
+        private bool IsConfigured => Manager != null && !string.IsNullOrEmpty(Manager.MainGameConfigUrl);
+        private bool IsOnline => IsConfigured && !_unreachable;
         private GameConfigs Configs => Manager.MainGameConfigs;
 
         protected override StepFlags Steps => StepFlags.None;
@@ -93,11 +101,36 @@ namespace Core
             var local = ReadLocalMainConfig();
             if (local != null) WriteVersionKeys(local);
 
+            if (IsConfigured)
+            {
+                StartRoutine(ProbeThenDownload(run, local));
+                return;
+            }
+            ContinueMainConfig(run, local);
+        }
+
+        // a player without a network still plays: an unreachable host goes the offline way, while
+        // a host that answers but fails keeps message 101 and the retry
+        private IEnumerator ProbeThenDownload(int run, GameConfigs local)
+        {
+            var probe = HostProbe.Start(Manager.MainGameConfigUrl, ProbeTimeout);
+            while (!probe.IsDone) yield return null;
+            if (run != _run) yield break;
+            _unreachable = !probe.IsReachable;
+            if (_unreachable)
+                log.Warning($"content server {Manager.MainGameConfigUrl} is unreachable ({probe.Error}); starting from the stored and packaged copies");
+            ContinueMainConfig(run, local);
+        }
+
+        private void ContinueMainConfig(int run, GameConfigs local)
+        {
             if (!IsOnline)
             {
                 if (local == null)
                 {
-                    Fail("no main configuration: none cached, none packaged, and no content server is configured");
+                    Fail(IsConfigured
+                        ? "no usable main configuration, cached or packaged, and the content server is unreachable"
+                        : "no usable main configuration, cached or packaged, and no content server is configured");
                     return;
                 }
                 Manager.MainGameConfigs = local;
@@ -117,7 +150,7 @@ namespace Core
             if (!Downloaded(info, url)) return;
             if (!GameConfigs.TryParse(info.request.Text, url, out var configs))
             {
-                Fail($"{url}: not a main configuration");
+                FailOnContent(url, $"{url}: not a main configuration");
                 return;
             }
             byte[] configBytes = info.request.Bytes;
@@ -129,16 +162,16 @@ namespace Core
         {
             if (run != _run) return;
             if (!Downloaded(info, manifestUrl)) return;
-            var manifest = ContentManifest.Parse(info.request.Text, manifestUrl);
+            var manifest = ContentManifest.Parse(info.request.Text, manifestUrl, out string manifestProblem);
             if (manifest == null)
             {
-                Fail($"{manifestUrl}: no usable content list");
+                FailOnContent(manifestUrl, $"{manifestUrl}: no usable content list: {manifestProblem}");
                 return;
             }
             if (manifest.TryGet(ContentLinks.MainConfigName, out long size, out string sha) &&
                 (configBytes.Length != size || !string.Equals(ContentManifest.Sha256Hex(configBytes), sha, StringComparison.OrdinalIgnoreCase)))
             {
-                Fail($"{configUrl}: {configBytes.Length} bytes that do not match the content list");
+                FailOnContent(configUrl, $"{configUrl}: {configBytes.Length} bytes that do not match the content list");
                 return;
             }
             _manifest = manifest;
@@ -158,7 +191,8 @@ namespace Core
             int version = Configs.ConfigLocalization_Version;
             bool same = Settings != null && Settings.GetInt(GameConst.PREF_CONFIG_LOCALIZATION_VERSION) == version;
             string local = GameConst.FILE_NAME_LOCAL_CONFIG_LOCALIZATION;
-            DownloadGameConfig(cb => OnLocalization(run, cb, version), same, local, Link(Configs.ConfigLocalization_Link));
+            DownloadGameConfig(cb => OnLocalization(run, cb, version), same, local, Link(Configs.ConfigLocalization_Link),
+                GameConst.PREF_CONFIG_LOCALIZATION_VERSION, StringTableProblem);
         }
 
         private void OnLocalization(int run, ConfigCallBack cb, int version)
@@ -173,10 +207,11 @@ namespace Core
             var table = new ConfigString();
             if (!table.AppendConfigFromData(cb.data, name) || table.count == 0)
             {
-                Fail($"{name}: the string table is unreadable or empty");
+                if (cb.request != null) FailOnContent(cb.request.Url, $"{name}: the string table is unreadable or empty");
+                else Fail($"{name}: the string table is unreadable or empty");
                 return;
             }
-            if (!cb.isLocal) GenericSaveLoad.SaveTextToFile(cb.data, name);
+            if (!cb.isLocal) StoreDownloaded(GenericSaveLoad.SaveTextToFile(cb.data, GameConst.DownloadedFile(name)), name);
             Manager.ConfigLocalize = table;
             Settings?.SetInt(GameConst.PREF_CONFIG_LOCALIZATION_VERSION, version);
             var service = Localization.Instance;
@@ -208,13 +243,14 @@ namespace Core
                 string link = ContentLinks.BundleLink(entries[i]);
                 string remote = Link(link);
                 string name = LocalName(link, 2);
+                if (!Admissible(remote, $"Assets[{i}]")) return;
                 if (name == null)
                 {
                     Fail($"Assets[{i}]: '{entries[i]}' gives no usable local file name");
                     return;
                 }
                 string local = GameConst.FOLDER_ASSET_BUNDLES + "/" + name;
-                DownloadGameConfig(cb => OnAsset(run, cb, local), same, local, remote);
+                DownloadGameConfig(cb => OnAsset(run, cb, local), same, local, remote, GameConst.PREF_CONFIG_ASSETS_VERSION, BundleProblem);
             }
         }
 
@@ -226,7 +262,7 @@ namespace Core
                 Fail($"{local}: not obtained");
                 return;
             }
-            if (!cb.isLocal) GenericSaveLoad.SaveRawTextToFile(cb.request.Bytes, local);
+            if (!cb.isLocal) StoreDownloaded(GenericSaveLoad.SaveRawTextToFile(cb.request.Bytes, GameConst.DownloadedFile(local)), local);
             if (++_assetDone == _assetTotal) DownloadLevelData();
         }
 
@@ -238,7 +274,9 @@ namespace Core
             int run = BeginStep(LevelDataProgress);
             bool same = Settings != null && Settings.GetInt(GameConst.PREF_CONFIG_LEVEL_DATA_VERSION) == Configs.ConfigLevelData_Version;
             string local = GameConst.FILE_NAME_LOCAL_CONFIG_LEVEL_DATA;
-            DownloadGameConfig(cb => OnLevelData(run, cb), same, local, Link(Configs.ConfigLevelData_Link));
+            string remote = Link(Configs.ConfigLevelData_Link);
+            if (!Admissible(remote, "ConfigLevelData_Link")) return;
+            DownloadGameConfig(cb => OnLevelData(run, cb), same, local, remote, GameConst.PREF_CONFIG_LEVEL_DATA_VERSION, JsonObjectProblem);
         }
 
         private void OnLevelData(int run, ConfigCallBack cb)
@@ -250,7 +288,7 @@ namespace Core
                 Fail($"{local}: not obtained");
                 return;
             }
-            if (!cb.isLocal) GenericSaveLoad.SaveRawTextToFile(cb.request.Bytes, local);
+            if (!cb.isLocal) StoreDownloaded(GenericSaveLoad.SaveRawTextToFile(cb.request.Bytes, GameConst.DownloadedFile(local)), local);
             DownloadConfigIAP();
         }
 
@@ -273,12 +311,13 @@ namespace Core
             {
                 string remote = Link(links[i]);
                 string local = LocalName(links[i], 1);
+                if (!Admissible(remote, $"ConfigIAPData_Link[{i}]")) return;
                 if (local == null)
                 {
                     Fail($"ConfigIAPData_Link[{i}]: '{links[i]}' gives no usable local file name");
                     return;
                 }
-                DownloadGameConfig(cb => OnCatalogueFile(run, cb, local), same, local, remote);
+                DownloadGameConfig(cb => OnCatalogueFile(run, cb, local), same, local, remote, GameConst.PREF_CONFIG_IAP_DATA_VERSION, JsonObjectProblem);
             }
         }
 
@@ -290,7 +329,17 @@ namespace Core
                 Fail($"{local}: not obtained");
                 return;
             }
-            if (!cb.isLocal) GenericSaveLoad.SaveTextToFile(cb.data, local);
+            if (!cb.isLocal)
+            {
+                // a served catalogue of the wrong shape would be cached and read at every start
+                string problem = ContentShape.JsonObjectProblem(cb.data);
+                if (problem != null)
+                {
+                    FailOnContent(cb.request.Url, $"{cb.request.Url}: {problem}");
+                    return;
+                }
+                StoreDownloaded(GenericSaveLoad.SaveTextToFile(cb.data, GameConst.DownloadedFile(local)), local);
+            }
             if (++_iapDone == _iapTotal) StartRoutine(StepFinal());
         }
 
@@ -301,14 +350,14 @@ namespace Core
             int run = _run;
             if (_downloadedConfig != null)
             {
-                GenericSaveLoad.SaveObjectToFile(_downloadedConfig, GameConst.FILE_NAME_LOCAL_CONFIG_MAIN);
+                GenericSaveLoad.SaveObjectToFile(_downloadedConfig, GameConst.DownloadedFile(GameConst.FILE_NAME_LOCAL_CONFIG_MAIN));
                 _downloadedConfig = null;
             }
             Settings?.Save();
 
             yield return Manager.InitAssetLoad();
             var store = LocalStore.Instance;
-            if (store != null) yield return store.Initialize(FileUtilities.Store.DataDirectory);
+            if (store != null) yield return store.Initialize(FileUtilities.GetWritablePath(GameConst.FOLDER_DOWNLOADED));
             PlayerDataService.Instance?.Init();
             AdsService.Instance?.Initialize();
             Loading?.ShowProgressLoading(FinalProgress);
@@ -324,15 +373,43 @@ namespace Core
         /// Reports exactly one ConfigCallBack: the local copy when it is there, not empty and of
         /// the same version; else the download's result; else (offline) a failure.
         public void DownloadGameConfig(Action<ConfigCallBack> configCallback, bool isSameVersion, string localLink, string remoteLink)
+            => DownloadGameConfig(configCallback, isSameVersion, localLink, remoteLink, null, null);
+
+        /// As above; with `check`, a cached copy that fails it is set aside as ".bad", its version
+        /// key is cleared and this boot goes on with the packaged copy (the next online boot
+        /// downloads the file again).
+        public void DownloadGameConfig(Action<ConfigCallBack> configCallback, bool isSameVersion, string localLink, string remoteLink,
+            string versionKey, Func<byte[], string, string> check)
         {
-            byte[] bytes = FileUtilities.LoadFile(localLink, false) ?? GetBinaryDataFromFileInCacheResource(localLink);
-            if (bytes != null)
+            string cachedName = GameConst.DownloadedFile(localLink);
+            bool refetch = IsOnline && Settings != null && Settings.GetInt(RefetchKeyPrefix + localLink) != 0;
+            byte[] cached = FileUtilities.LoadFile(cachedName, false);
+            // an empty cached copy is fetched again online; offline the packaged copy stands in
+            if (cached != null && cached.Length == 0 && !IsOnline) cached = null;
+            byte[] bytes = cached ?? GetBinaryDataFromFileInCacheResource(localLink);
+            if (bytes != null && isSameVersion && !refetch)
             {
                 string text = FileUtilities.DecodeData(GenericSaveLoad.DecodeText(bytes));
-                if (text.Length > 0 && isSameVersion)
+                if (text.Length > 0)
                 {
-                    configCallback(new ConfigCallBack(true, text, true, null));
-                    return;
+                    string problem = check?.Invoke(bytes, cached != null ? cachedName : PackagedName(localLink));
+                    if (problem == null)
+                    {
+                        configCallback(new ConfigCallBack(true, text, true, null));
+                        return;
+                    }
+                    if (cached != null)
+                    {
+                        SetAsideDamaged(cachedName, cached, problem, versionKey, localLink);
+                        byte[] packaged = GetBinaryDataFromFileInCacheResource(localLink);
+                        string packagedText = packaged == null ? "" : FileUtilities.DecodeData(GenericSaveLoad.DecodeText(packaged));
+                        if (packagedText.Length > 0 && check(packaged, PackagedName(localLink)) == null)
+                        {
+                            configCallback(new ConfigCallBack(true, packagedText, true, null));
+                            return;
+                        }
+                    }
+                    else log.Error($"{PackagedName(localLink)}: {problem}");
                 }
             }
 
@@ -350,6 +427,11 @@ namespace Core
                 return;
             }
 
+            if (!Admissible(remoteLink, localLink))
+            {
+                configCallback(ConfigCallBack.Failed);
+                return;
+            }
             long size = -1;
             string sha = null;
             string path = ContentLinks.ManifestPath(Manager.MainGameConfigUrl, remoteLink);
@@ -357,7 +439,10 @@ namespace Core
             Download(remoteLink, info =>
             {
                 if (info?.request != null && info.request.Error.Length == 0)
+                {
+                    Settings?.DeleteKey(RefetchKeyPrefix + localLink);
                     configCallback(new ConfigCallBack(true, info.request.Text, false, info.request));
+                }
                 else
                 {
                     log.Warning($"{remoteLink}: download failed{(info?.request != null ? ": " + info.request.Error : "")}");
@@ -402,14 +487,70 @@ namespace Core
             return url == null ? null : DownloadNames.SafeLocalName(url, segments);
         }
 
+        // the cached copy, else the packaged one; a cached copy that cannot be read is set aside
         private GameConfigs ReadLocalMainConfig()
         {
             string name = GameConst.FILE_NAME_LOCAL_CONFIG_MAIN;
-            byte[] bytes = FileUtilities.LoadFile(name, false) ?? GetBinaryDataFromFileInCacheResource(name);
-            if (bytes == null) return null;
-            string text = FileUtilities.DecodeData(GenericSaveLoad.DecodeText(bytes));
-            return GameConfigs.TryParse(text, name, out var configs) ? configs : null;
+            string cachedName = GameConst.DownloadedFile(name);
+            byte[] cached = FileUtilities.LoadFile(cachedName, false);
+            if (cached != null)
+            {
+                if (GameConfigs.TryParse(FileUtilities.DecodeData(GenericSaveLoad.DecodeText(cached)), cachedName, out var stored)) return stored;
+                SetAsideDamaged(cachedName, cached, "not a main configuration", null, name);
+            }
+            byte[] packaged = GetBinaryDataFromFileInCacheResource(name);
+            if (packaged == null) return null;
+            return GameConfigs.TryParse(FileUtilities.DecodeData(GenericSaveLoad.DecodeText(packaged)), PackagedName(name), out var configs) ? configs : null;
         }
+
+        private static string PackagedName(string local) => GameConst.FOLDER_LOCAL_CONFIG_FIRST_TIME + "/" + local;
+
+        private void SetAsideDamaged(string cachedName, byte[] bytes, string problem, string versionKey, string localLink)
+        {
+            bool kept = BadFiles.SetAside(cachedName, bytes);
+            if (versionKey != null) Settings?.SetInt(versionKey, 0);
+            Settings?.SetInt(RefetchKeyPrefix + localLink, 1);
+            log.Error($"{cachedName}: {problem}; " +
+                      (kept ? $"kept as {cachedName}{BadFiles.Suffix}, " : "") + "the packaged copy is used and the next online start downloads it again");
+        }
+
+        // what a downloaded configuration may make the game fetch: http or https on the content
+        // server's host, and only files the server's content list names (so each is checked by
+        // size and digest); file addresses come only from a configuration a person put in place
+        private bool Admissible(string remote, string what)
+        {
+            if (!IsOnline || remote == null || _manifest == null) return true;
+            string problem = ContentLinks.RemoteProblem(Manager.MainGameConfigUrl, remote, _manifest);
+            if (problem == null) return true;
+            Fail($"{what}: '{remote}' {problem}");
+            return false;
+        }
+
+        private void StoreDownloaded(bool stored, string local)
+        {
+            if (!stored) log.Error($"{GameConst.DownloadedFile(local)}: the downloaded copy could not be stored; it is used for this start only");
+        }
+
+        // ---- checks of local copies: null when usable ----
+
+        private static string Text(byte[] bytes) => FileUtilities.DecodeData(GenericSaveLoad.DecodeText(bytes));
+
+        private static string StringTableProblem(byte[] bytes, string source)
+        {
+            var table = new ConfigString();
+            if (!table.AppendConfigFromData(Text(bytes), source)) return "not a string table";
+            return table.count == 0 ? "the string table has no lines" : null;
+        }
+
+        private static string BundleProblem(byte[] bytes, string source)
+        {
+            var bundle = AssetBundle.LoadFromMemory(bytes, source);
+            if (bundle == null) return "not a bundle";
+            bundle.Unload();
+            return null;
+        }
+
+        private static string JsonObjectProblem(byte[] bytes, string source) => ContentShape.JsonObjectProblem(Text(bytes));
 
         private void WriteVersionKeys(GameConfigs local)
         {
@@ -419,6 +560,14 @@ namespace Core
             s.SetInt(GameConst.PREF_CONFIG_IAP_DATA_VERSION, local.ConfigIAPData_Version);
             s.SetInt(GameConst.PREF_CONFIG_LEVEL_DATA_VERSION, local.ConfigLevelData_Version);
             s.SetInt(GameConst.PREF_CONFIG_ASSETS_VERSION, local.ConfigAssets_Version);
+        }
+
+        // a transfer whose content the step refused must not answer the retry from the request cache
+        private void FailOnContent(string url, string why)
+        {
+            var tables = DownloadFileUtil.Instance?.Tables;
+            if (tables != null && url != null && tables.dicResourceLoader.Remove(url, out var request)) request?.Dispose();
+            Fail(why);
         }
 
         private void Fail(string why)

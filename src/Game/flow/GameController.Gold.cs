@@ -7,13 +7,20 @@ namespace CoreGame
     {
         private const int ShopTestGold = 50000;
 
-        /// Adds (or with a negative amount takes) gold and updates the display.
+        /// Adds (or with a negative amount takes) gold and updates the display. The sum stays
+        /// between 0 and the largest whole number, so a huge reward cannot wrap it negative.
         public static void IncreaseGold(int amount)
         {
             var gc = Instance;
             if (gc == null) return;
-            gc.PlayerGold += amount;
+            gc.PlayerGold = AddGold(gc.PlayerGold, amount);
             GUIManager.Instance?.UpdateCurrency();
+        }
+
+        public static int AddGold(int gold, int amount)
+        {
+            long sum = (long)gold + amount;
+            return sum > int.MaxValue ? int.MaxValue : sum < 0 ? 0 : (int)sum;
         }
 
         public static bool CheckEnoughGold(int cost)

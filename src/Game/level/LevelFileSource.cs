@@ -8,7 +8,7 @@ namespace CoreGame
     {
         public static LevelFile Read()
         {
-            byte[] bytes = FileUtilities.LoadFile(LevelFile.FileName, false)
+            byte[] bytes = FileUtilities.LoadFile(GameConst.DownloadedFile(LevelFile.FileName), false)
                 ?? FileUtilities.LoadResource(GameConst.FOLDER_LOCAL_CONFIG_FIRST_TIME + "/" + LevelFile.FileName);
             string text = bytes == null ? null : GenericSaveLoad.DecodeText(bytes);
             return LevelFile.Parse(text, LevelFile.FileName);

@@ -245,12 +245,12 @@ public sealed class DownloadFileUtilTests : System.IDisposable
         _served.Fault(FaultMode.Stall, "non_del.txt");
         var caller = new Caller();
         _downloader.OnDownloadFile(_served.Url("non_del.txt"), caller.Result, null, -5f, 0);
-        // 11 stalled checks, each a 0.1 s pause and a frame
+        // one second without a byte, measured on the frame loop's real time
         _host.RunUntil(() => caller.Calls > 0, 0.9);
         Assert.Equal(0, caller.Calls);
         waitFor(caller);
         Assert.Null(caller.Results[0]);
-        Assert.InRange(_host.World.Clock.RealTime, 1.1, 5.0);
+        Assert.InRange(_host.World.Clock.RealTime, 1.0, 5.0);
     }
 
     [Fact]
