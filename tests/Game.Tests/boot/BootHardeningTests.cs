@@ -184,6 +184,22 @@ public class BootHardeningTests
         finally { BootRun.DeleteDataDir(dataDir); }
     }
 
+    [Theory]
+    [InlineData("{\"volumeValue\":1e39}")]
+    [InlineData("{\"volumeValue\":-1e39,\"languageIndex\":2}")]
+    public void Options_record_with_a_volume_out_of_range_boots_with_one_warning_and_is_saved_with_the_default(string options)
+    {
+        using var run = new BootRun();
+        run.Store("configOption", Encoding.UTF8.GetBytes(options));
+        run.Start(contentUrl: null);
+        run.RunToHome();
+
+        Assert.Equal(1f, MainGameManager.Instance.Option.volumeValue);
+        Assert.Single(run.Log.Lines, l => l.Message.StartsWith("configOption: volumeValue"));
+        MainGameManager.Instance.OnApplicationQuit();
+        Assert.Contains("\"volumeValue\":1", Encoding.UTF8.GetString(run.Stored("configOption")));
+    }
+
     [Fact]
     public void Served_catalogue_of_the_wrong_shape_stops_the_boot_and_is_not_cached()
     {
