@@ -32,7 +32,8 @@ public class SpawnManagerTests
         {
             Directory.CreateDirectory(_dir);
             FileUtilities.InstallForThread(new FileStore(_dir));
-            if (levelFile != null) System.IO.File.WriteAllText(Path.Combine(_dir, LevelFile.FileName), levelFile);
+            System.IO.Directory.CreateDirectory(Path.Combine(_dir, GameConst.FOLDER_DOWNLOADED));
+            if (levelFile != null) System.IO.File.WriteAllText(Path.Combine(_dir, GameConst.DownloadedFile(LevelFile.FileName)), levelFile);
             var world = Host.World;
             Template(world, "Gunman", Enemy.EnemyRole.Gunman);
             Template(world, "Barrel", Enemy.EnemyRole.Barrel);
