@@ -11,6 +11,7 @@ public static class Program
         ["boot"] = BootScenario.Run,
         ["stress"] = StressScenario.Run,
         ["level1"] = Level1Scenario.Run,
+        ["download"] = DownloadScenario.Run,
     };
 
     public static int Main(string[] args)

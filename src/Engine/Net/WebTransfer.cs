@@ -100,15 +100,17 @@ internal static class WebTransfer
     private static async Task ReadKnownAsync(Stream body, long length, WebRequest request, IncrementalHash sha, WebTransferResult result, CancellationToken token)
     {
         var bytes = length == 0 ? Array.Empty<byte>() : GC.AllocateUninitializedArray<byte>((int)length);
+        var hash = sha == null ? null : new PipelinedHash(sha, bytes);
         int total = 0;
         while (total < bytes.Length)
         {
             int n = await body.ReadAsync(bytes.AsMemory(total, Math.Min(ChunkSize * 16, bytes.Length - total)), token).ConfigureAwait(false);
             if (n <= 0) break;
-            sha?.AppendData(bytes, total, n);
             total += n;
+            hash?.Advance(total);
             request.ReportReceived(total);
         }
+        if (hash != null) await hash.FinishAsync(total).ConfigureAwait(false);
         if (total < bytes.Length)
         {
             result.Error = $"body ended after {total} of {length} bytes";

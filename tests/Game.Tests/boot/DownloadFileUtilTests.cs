@@ -246,6 +246,19 @@ public sealed class DownloadFileUtilTests : System.IDisposable
     }
 
     [Fact]
+    public void Large_file_streamed_by_the_server_arrives_whole_with_its_digest_computed_on_the_way()
+    {
+        byte[] body = _served.Add("AssetBundles/Desktop/maplevel", ServedContent.Body(12 * 1024 * 1024 + 17));
+        string sha = ContentManifest.Sha256Hex(body);
+        var caller = request("AssetBundles/Desktop/maplevel", retries: 0, size: body.Length, sha: sha);
+        waitFor(caller);
+        var info = Assert.Single(caller.Results);
+        Assert.Equal(body, info.request.Bytes);
+        Assert.Equal(sha, info.request.Sha256);
+        Assert.Equal(1f, caller.Progress[^1]);
+    }
+
+    [Fact]
     public void Caller_that_asks_again_while_the_result_is_handed_out_gets_it_in_the_same_hand_out()
     {
         _served.Add("gameconfig.json", "{}");
