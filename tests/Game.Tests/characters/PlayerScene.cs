@@ -117,6 +117,20 @@ internal sealed class PlayerScene : IDisposable
     public Enemy Enemy(Vector2 offsetFromPlayer, bool barrel = false)
     {
         var e = Host.Create(barrel ? "Barrel" : "Enemy").AddComponent<Enemy>();
+        return Place(e, offsetFromPlayer, barrel);
+    }
+
+    /// A standing boss (health above zero) out on the field.
+    public Boss Boss(Vector2 offsetFromPlayer, float hp = 5f)
+    {
+        var boss = Host.Create("Boss").AddComponent<Boss>();
+        Place(boss, offsetFromPlayer, false);
+        boss.Hp = hp;
+        return boss;
+    }
+
+    private T Place<T>(T e, Vector2 offsetFromPlayer, bool barrel) where T : Enemy
+    {
         e.Transform.LocalPosition = new Vector3(Position + offsetFromPlayer, 0f);
         if (barrel) Spawner.AddActiveBarrel(e);
         else Spawner.AddActiveEnemy(e);
