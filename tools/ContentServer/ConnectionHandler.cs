@@ -103,12 +103,36 @@ internal sealed class ConnectionHandler
             return new Outcome(404, 0, note);
         }
         long length = file.Length;
+        long announced = fault?.Mode == FaultMode.Long ? 2 * length : length;
 
-        await ResponseWriter.WriteHeadAsync(stream, 200, ContentTypes.For(path.Relative), length, stop).ConfigureAwait(false);
+        await ResponseWriter.WriteHeadAsync(stream, 200, ContentTypes.For(path.Relative), announced, stop).ConfigureAwait(false);
         if (headOnly) return new Outcome(200, 0, note);
 
         switch (fault?.Mode)
         {
+            case FaultMode.StallBody:
+                await CopyAsync(file, stream, length / 2, stop).ConfigureAwait(false);
+                await stream.FlushAsync(stop).ConfigureAwait(false);
+                await StallAsync(stream, 0, stop).ConfigureAwait(false);
+                return new Outcome(200, length / 2, note);
+            case FaultMode.Reset:
+                await CopyAsync(file, stream, length / 2, stop).ConfigureAwait(false);
+                await stream.FlushAsync(stop).ConfigureAwait(false);
+                // a zero linger turns the close into a reset
+                if (stream is NetworkStream network)
+                {
+                    network.Socket.LingerState = new LingerOption(true, 0);
+                    network.Socket.Close();
+                }
+                return new Outcome(200, length / 2, note);
+            case FaultMode.Corrupt:
+                await CopyCorruptAsync(file, stream, length, stop).ConfigureAwait(false);
+                return new Outcome(200, length, note);
+            case FaultMode.Long:
+                await CopyAsync(file, stream, length, stop).ConfigureAwait(false);
+                file.Position = 0;
+                await CopyAsync(file, stream, length, stop).ConfigureAwait(false);
+                return new Outcome(200, 2 * length, note);
             case FaultMode.Cut:
                 // Closing after half the declared length is what a dropped connection looks like.
                 await CopyAsync(file, stream, length / 2, stop).ConfigureAwait(false);
@@ -124,6 +148,19 @@ internal sealed class ConnectionHandler
     }
 
     private const int CopyChunk = 256 * 1024;
+
+    private static async Task CopyCorruptAsync(Stream from, Stream to, long count, CancellationToken stop)
+    {
+        var buffer = new byte[(int)Math.Min(CopyChunk, Math.Max(count, 1))];
+        while (count > 0)
+        {
+            int n = await from.ReadAsync(buffer.AsMemory(0, (int)Math.Min(buffer.Length, count)), stop).ConfigureAwait(false);
+            if (n <= 0) return;
+            for (int i = 0; i < n; i += 7) buffer[i] ^= 0x5A;
+            await to.WriteAsync(buffer.AsMemory(0, n), stop).ConfigureAwait(false);
+            count -= n;
+        }
+    }
 
     private static async Task CopyAsync(Stream from, Stream to, long count, CancellationToken stop)
     {

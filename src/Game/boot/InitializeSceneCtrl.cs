@@ -16,9 +16,10 @@ namespace Core
     {
         private static readonly Log log = Log.For("boot");
 
-        // every boot download: give up on an attempt after this many seconds without progress, retry this often
-        private const float DownloadTimeout = 10f;
-        private const int DownloadRetries = 3;
+        // Scene settings: every boot download gives up on an attempt after this many seconds without
+        // progress, and is retried this often
+        public float DownloadTimeout = 10f;
+        public int DownloadRetries = 3;
         private const int FailureMessageId = 101;
         // longest wait for the content host to take a connection before the boot goes offline
         private static readonly TimeSpan ProbeTimeout = TimeSpan.FromSeconds(3);
