@@ -12,6 +12,7 @@ public static class Program
         ["stress"] = StressScenario.Run,
         ["level1"] = Level1Scenario.Run,
         ["download"] = DownloadScenario.Run,
+        ["soak"] = SoakScenario.Run,
     };
 
     public static int Main(string[] args)
