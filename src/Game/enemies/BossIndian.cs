@@ -6,7 +6,7 @@ namespace CoreGame
 {
     /// A boss that fights like an ordinary enemy, in the band above the player, and halts there to fire
     /// three-way volleys: down-left, down, down-right, then down-left again. It runs away when it
-    /// arrives during a reload; escaping ends its fight as a death would.
+    /// arrives during a reload, and once off the screen it comes back down with the health it had.
     public sealed class BossIndian : Boss
     {
         // ---- template settings ----
@@ -33,14 +33,16 @@ namespace CoreGame
 
         public override void OnTargetReached()
         {
+            // off the screen it comes back down rather than fire from up there
+            bool away = _currentState == EnemyState.RunAway && AIWanderTarget.IsRunAwaySuccess(Transform.Position.Y);
             base.OnTargetReached();
-            // it got away: the object is back in its pool
-            if (IsDying) return;
+            if (away || IsDying) return;
             if (Target == null || _currentState == EnemyState.RunAway) return;
             if (Transform.Position.Y - Target.Transform.Position.Y > FireHeight + HeightRounding && _weapon != null && _weapon.CheckCanFireAble()
                 && !string.IsNullOrEmpty(FireAnim))
             {
-                _skeleton?.AnimationState?.SetAnimation(TrackOverride, FireAnim, false);
+                // a volley that cannot be played is over at once: the boss walks on
+                if (!SetOverlay(TrackOverride, FireAnim, false)) return;
                 MoveWithMap();
                 TakeControlFromAgent();
             }
@@ -48,8 +50,8 @@ namespace CoreGame
 
         public override void HandleCompleteAnim(TrackEntry entry)
         {
-            if (entry?.Animation == null || string.IsNullOrEmpty(FireAnim) || entry.Animation.Name != FireAnim) return;
-            _skeleton?.AnimationState?.ClearTrack(TrackOverride);
+            if (string.IsNullOrEmpty(FireAnim) || NameOf(entry) != FireAnim) return;
+            ClearOverlay(TrackOverride);
             if (_controller != null && SpawnData != null) _controller.Speed = SpawnData.Speed;
             GiveControlToAgent();
         }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Sundown.Engine;
 
@@ -26,7 +25,8 @@ namespace CoreGame
         private Color _colorDefault = Color.Black;
 
         private bool _isDead;
-        private WaitForSeconds _deadWait;
+        // game time at which the dead body goes back to its pool; none while alive
+        private double _releaseAt = double.PositiveInfinity;
 
         /// Dead has run in this life: the body is on its way back to the pool.
         public bool IsDying => _isDead;
@@ -73,9 +73,10 @@ namespace CoreGame
                     fx.StartSelfDespawnAfter(DurationDead);
                 }
             }
-            StartRoutine(DespawnEnemy(DurationDead));
+            // killed, the body stays; got away alive, it is released in this frame
+            if (Hp <= 0f) _releaseAt = Time.GameTime + DurationDead;
+            else Release();
             SoundPalette.PlaySound(DieSound, 1f, 1f, at);
-            RoleBossDies();
         }
 
         /// The agent stops, the movement core goes dead (collider off, sliding down with the map) and
@@ -93,7 +94,7 @@ namespace CoreGame
             if (_currentState == EnemyState.RunAway && AIWanderTarget.IsRunAwaySuccess(Transform.Position.Y))
             {
                 Dead();
-                // it got away alive: the object is back in its pool already
+                // it got away alive: the object is back in its pool already (a boss turns back instead)
                 return;
             }
             if (_weapon != null && _weapon.ReloadLock) ChangeState(EnemyState.RunAway);
@@ -104,19 +105,10 @@ namespace CoreGame
 
         private static SpawnManager Spawner => GameController.Instance?.SpawnManager ?? SpawnManager.Instance;
 
-        private IEnumerator DespawnEnemy(float deadTime)
-        {
-            if (Hp <= 0f)
-            {
-                if (_deadWait == null || _deadWait.Seconds != deadTime) _deadWait = new WaitForSeconds(deadTime);
-                yield return _deadWait;
-            }
-            Release();
-        }
-
         // Phase Out and back to the pool of the record's template; once per life.
         private void Release()
         {
+            _releaseAt = double.PositiveInfinity;
             if (_currentState == EnemyState.Out || !GameObject.ActiveSelf) return;
             StopAllRoutines();
             ChangeState(EnemyState.Out);

@@ -87,9 +87,9 @@ namespace CoreGame
         public float ReloadTime => _reloadTime;
 
         /// The spawn manager keeps barrels apart; bosses and sellers outlive a death's clean-up.
-        public bool IsBoss => this is Boss || Role == EnemyRole.Boss;
-        public bool IsSeller => this is Seller || Role == EnemyRole.Seller;
-        public bool IsBarrel => this is EnemyBarrel || Role == EnemyRole.Barrel;
+        public bool IsBoss => this is Boss;
+        public bool IsSeller => this is Seller;
+        public bool IsBarrel => this is EnemyBarrel;
 
         /// A wait of one refire interval, for the kinds' start-of-fire routines.
         protected WaitForSeconds _waitRefire
@@ -101,19 +101,17 @@ namespace CoreGame
             }
         }
 
-        // the fixed step only carries the play scene builder's bare figures (Enemy.PlaySceneShim.cs)
-        protected override StepFlags Steps => StepFlags.Frame | StepFlags.Fixed;
+        protected override StepFlags Steps => StepFlags.Frame;
 
         // ---- lifecycle ----
 
         protected override void Awake() => Create();
 
-        protected override void FixedUpdate() => RoleRide();
-
         protected override void Update()
         {
             StepFlash();
-            RoleWalk();
+            // a dead body's stay ends here rather than in a routine: a life ends without allocating
+            if (_releaseAt <= Time.GameTime) Release();
         }
 
         protected override void OnMessage(string message, float value)
@@ -146,18 +144,15 @@ namespace CoreGame
             Transform.LocalPosition = new Vector3(data.SpawnPoint.X, data.SpawnPoint.Y, 0f);
             StartHp = data.Hp;
             _health.Setup(data.Hp);
-            var random = Random;
-            _bullets = random.Range(data.MinShot, data.MaxShot + 1);
-            // the pause between shots reaches one second past the record's upper bound
-            _refireRate = random.Range(data.MinReFireRate, data.MaxReFireRate + 1f);
-            _reloadTime = random.Range(data.MinReLoad, data.MaxReLoad);
+            // the pause between shots reaches one second past the record's upper bound; bounds that
+            // cannot be drawn from are mended in the record, once
+            WeaponHandGun.DrawFromRecord(data, Random, out _bullets, out _refireRate, out _reloadTime);
             if (_controller != null) _controller.Speed = data.Speed;
             _weapon?.SetupWeapon(weaponType, _refireRate, _bullets, _reloadTime, data.Force, data.Range, 0);
             ChangeState(EnemyState.Enter);
             _aiDestination?.SetupAiDestination(_target != null ? _target.Transform : null, this);
             // the agent moves the body; the core adds nothing of its own
             _controller?.Input(CardinalDirection.Center);
-            RoleSetUp(data);
             GameObject.SetActive(true);
             OnFinishSpawn();
         }
@@ -166,7 +161,7 @@ namespace CoreGame
         public virtual void OnDesSpawn()
         {
             StopAllRoutines();
-            RoleBossGone();
+            _releaseAt = double.PositiveInfinity;
             ResetFlash();
             _isCurrentTarget = false;
             GameObject.SetActive(false);
@@ -177,7 +172,7 @@ namespace CoreGame
         // ---- hooks for the kinds ----
 
         /// End of SetSpawndata: the object is placed, set up and active.
-        public virtual void OnFinishSpawn() => RoleBossAppears();
+        public virtual void OnFinishSpawn() { }
 
         /// Each frame while alive, before the facing hook.
         public virtual void HandleInput() { }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Sundown.Engine;
 
@@ -15,6 +14,9 @@ namespace CoreGame
 
         // ---- state ----
         private bool _autoFire;
+        // fire starts one refire interval after the spawn; a time rather than a routine, so that a
+        // life allocates nothing
+        private double _autoFireAt = double.PositiveInfinity;
 
         public bool AutoFire => _autoFire;
 
@@ -25,12 +27,13 @@ namespace CoreGame
             float side = Transform.Position.X < 0f ? -1f : 1f;
             Transform.LocalScale = new Vector2(-side, 1f);
             TakeControlFromAgent();
-            StartRoutine(StartFire());
+            _autoFireAt = Time.GameTime + _refireRate;
         }
 
         public override void HandleInput()
         {
             MoveWithMap();
+            if (!_autoFire && Time.GameTime >= _autoFireAt) _autoFire = true;
             // asking every frame starts a reload after each shot, which paces the fire
             if (Hp > 0f && _autoFire && _weapon != null && _weapon.CheckCanFireAble())
                 _weapon.Fire(DirectionVectorToPlayer, 1);
@@ -61,12 +64,6 @@ namespace CoreGame
         public override void HandleCompleteAnim(TrackEntry entry)
         {
             if (IsRock && _controller != null && entry?.Animation != null && entry.Animation.Name == _controller.DeadAnim) Dead();
-        }
-
-        private IEnumerator StartFire()
-        {
-            yield return _waitRefire;
-            _autoFire = true;
         }
     }
 }

@@ -23,12 +23,15 @@ namespace CoreGame
         public const string BossCircus = "BossCircus";
         public const string BossMachine = "BossMachine";
         public const string BossCrawl = "BossCrawl";
+        public const string EnemyKnifeThrower = "EnemyKnifeThrower";
+        public const string EnemyBombThrower = "EnemyBombThrower";
 
         /// Index = PrefabId.
         public static readonly string[] Names =
         {
             EnemyStand, EnemyRunner, EnemyJumper, EnemyHitAndRun, EnemyPopUp, Barrel, Seller,
             BossTwin, BossIndian, BossBoomerang, BossCircus, BossMachine, BossCrawl,
+            EnemyKnifeThrower, EnemyBombThrower,
         };
 
         // ---- settings: bodies, world units ----
@@ -36,8 +39,6 @@ namespace CoreGame
         private static readonly Vector2 FigureBodyOffset = new(0f, 0.18f);
         private static readonly Vector2 BarrelBody = new(0.6f, 0.5f);
         private static readonly Vector2 SellerBody = new(0.9f, 0.5f);
-        /// The bosses' rigs are drawn big already; their bodies grow with them.
-        private const float BossBodyScale = 1.4f;
 
         // ---- settings: the agent ----
         /// World units from the end of its path within which an agent has arrived.
@@ -47,19 +48,33 @@ namespace CoreGame
 
         // ---- settings: the kinds ----
         private const bool StandIsRock = false;
-        /// The boss stand-in's fan: bullets per shot, degrees apart.
-        private const int BossBullets = 3;
-        private const int BossFanAngle = 15;
+        /// The jumper's speed in the air, world units per second: about 1.6 units a jump.
+        private const float JumperJumpSpeed = 2.5f;
+        private const bool JumperChases = false;
+        /// The hit-and-run gunman's volley goes down-left, down, down-right.
+        private const bool HitAndRunThreeWay = true;
+        // one bullet per "Fire": a fan angle would only turn it off its line
+        private const int HitAndRunFanAngle = 0;
+        /// The walls and barriers of the map, for the runner's look ahead.
+        private static readonly LayerMask WallMask = LayerMask.Of(MapLayers.PlatfromCollider).With(MapLayers.BarrierCollider);
 
         // ---- settings: skeletons and animations (docs/art.md) ----
         private const string GunmanSkeleton = "enemy_gunman";
         private const string RunnerSkeleton = "enemy_runner";
         private const string JumperSkeleton = "enemy_jumper";
         private const string PopUpSkeleton = "enemy_popup";
+        private const string KnifeSkeleton = "enemy_knife";
+        private const string BomberSkin = "drifter";
+        private const string JumpLoopAnim = "jump_loop";
+        private const string JumpLeftAnim = "jump_left";
+        private const string JumpRightAnim = "jump_right";
+        private const string VolleyAnim = "fire_volley";
+        private const string ThrowAnim = "throw";
+        private const string ShootAnim = "shoot";
+        /// Gunmen who come down the screen show their front while they walk forward.
+        private const string FrontWalkAnim = "walk_backward";
         private const string BarrelSkeleton = "barrel";
         private const string SellerSkeleton = "seller";
-        /// Index = PrefabId - 7.
-        private static readonly string[] BossSkeletons = { "boss_twin", "boss_threeway", "boss_boomerang", "boss_circus", "boss_machine", "boss_crawl" };
         private const string IdleAnim = "idle";
         /// The standing gunman with the player above him shows his back.
         private const string IdleBackAnim = "idle_back";
@@ -72,17 +87,15 @@ namespace CoreGame
         {
             deadFx ??= "";
             Add(world, EnemyStand, (w, p) => BuildStand(w, p, enemyLayer, deadFx));
-            Add(world, EnemyRunner, (w, p) => Walker(w, p, enemyLayer, RunnerSkeleton, Enemy.SpawnPointType.Side, deadFx));
-            Add(world, EnemyJumper, (w, p) => Walker(w, p, enemyLayer, JumperSkeleton, Enemy.SpawnPointType.Side, deadFx));
-            Add(world, EnemyHitAndRun, (w, p) => Walker(w, p, enemyLayer, GunmanSkeleton, Enemy.SpawnPointType.All, deadFx));
+            Add(world, EnemyRunner, (w, p) => BuildRunner(w, p, enemyLayer, deadFx));
+            Add(world, EnemyJumper, (w, p) => BuildJumper(w, p, enemyLayer, deadFx));
+            Add(world, EnemyHitAndRun, (w, p) => BuildHitAndRun(w, p, enemyLayer, deadFx));
             Add(world, EnemyPopUp, (w, p) => BuildPopUp(w, p, enemyLayer, deadFx));
             Add(world, Barrel, (w, p) => BuildBarrel(w, p, enemyLayer));
             Add(world, Seller, (w, p) => BuildSeller(w, p, enemyLayer));
-            for (int i = 0; i < BossSkeletons.Length; i++)
-            {
-                string skeleton = BossSkeletons[i];
-                Add(world, Names[7 + i], (w, p) => BuildBoss(w, p, enemyLayer, skeleton, deadFx));
-            }
+            BossTemplates.Register(world, enemyLayer, deadFx);
+            Add(world, EnemyKnifeThrower, (w, p) => BuildKnifeThrower(w, p, enemyLayer, deadFx));
+            Add(world, EnemyBombThrower, (w, p) => BuildBombThrower(w, p, enemyLayer, deadFx));
         }
 
         // ---- kinds ----
@@ -99,10 +112,51 @@ namespace CoreGame
             return go;
         }
 
-        private static GameObject Walker(World world, Transform parent, int layer, string skeleton, Enemy.SpawnPointType spawnPoint, string deadFx)
+        private static GameObject BuildRunner(World world, Transform parent, int layer, string deadFx)
         {
-            var go = Figure(world, parent, layer, skeleton, FigureBody, FigureBodyOffset, out _);
-            go.AddComponent(new EnemyWalker { SpawnPoint = spawnPoint, DeadFx = deadFx });
+            var go = Figure(world, parent, layer, RunnerSkeleton, FigureBody, FigureBodyOffset, out _);
+            go.AddComponent(new EnemyChase { SpawnPoint = Enemy.SpawnPointType.Side, DeadFx = deadFx, JumpLeftAnim = JumpLeftAnim, JumpRightAnim = JumpRightAnim });
+            return go;
+        }
+
+        private static GameObject BuildJumper(World world, Transform parent, int layer, string deadFx)
+        {
+            var go = Figure(world, parent, layer, JumperSkeleton, FigureBody, FigureBodyOffset, out var core);
+            // he moves only by the jumps of his base animation, which carries Jump, Fire and Stop
+            core.WalkForwardAnim = JumpLoopAnim;
+            go.AddComponent(new EnemyJump { SpawnPoint = Enemy.SpawnPointType.Side, DeadFx = deadFx, JumpSpeed = JumperJumpSpeed, IsJumpChase = JumperChases });
+            return go;
+        }
+
+        private static GameObject BuildHitAndRun(World world, Transform parent, int layer, string deadFx)
+        {
+            var go = Figure(world, parent, layer, GunmanSkeleton, FigureBody, FigureBodyOffset, out var core);
+            core.WalkForwardAnim = FrontWalkAnim;
+            go.AddComponent(new EnemyHitAndRun
+            {
+                SpawnPoint = Enemy.SpawnPointType.All, DeadFx = deadFx, FireAnim = VolleyAnim, IsThreeDir = HitAndRunThreeWay, ChangeAngle = HitAndRunFanAngle,
+            });
+            return go;
+        }
+
+        // A hit-and-run man who halts to throw a knife at the player.
+        private static GameObject BuildKnifeThrower(World world, Transform parent, int layer, string deadFx)
+        {
+            var go = Figure(world, parent, layer, KnifeSkeleton, FigureBody, FigureBodyOffset, out var core);
+            core.WalkForwardAnim = FrontWalkAnim;
+            go.GetComponent<WeaponHandGun>().BulletTemplate = WeaponTemplates.EnemyKnife;
+            go.AddComponent(new EnemyHitAndRun { SpawnPoint = Enemy.SpawnPointType.All, DeadFx = deadFx, FireAnim = ThrowAnim, ChangeAngle = HitAndRunFanAngle });
+            return go;
+        }
+
+        // A hit-and-run man who halts to lob a bomb that lands a third of his range ahead and blows up.
+        private static GameObject BuildBombThrower(World world, Transform parent, int layer, string deadFx)
+        {
+            var go = Figure(world, parent, layer, GunmanSkeleton, FigureBody, FigureBodyOffset, out var core);
+            core.WalkForwardAnim = FrontWalkAnim;
+            if (core.SkeletonAnim != null) core.SkeletonAnim.Skin = BomberSkin;
+            go.GetComponent<WeaponHandGun>().BulletTemplate = WeaponTemplates.EnemyBomb;
+            go.AddComponent(new EnemyHitAndRun { SpawnPoint = Enemy.SpawnPointType.All, DeadFx = deadFx, FireAnim = ShootAnim, ChangeAngle = HitAndRunFanAngle });
             return go;
         }
 
@@ -129,13 +183,6 @@ namespace CoreGame
             return go;
         }
 
-        private static GameObject BuildBoss(World world, Transform parent, int layer, string skeleton, string deadFx)
-        {
-            var go = Figure(world, parent, layer, skeleton, FigureBody * BossBodyScale, FigureBodyOffset * BossBodyScale, out _);
-            go.AddComponent(new BossGunman { SpawnPoint = Enemy.SpawnPointType.Top, DeadFx = deadFx, BulletsPerShot = BossBullets, ChangeAngle = BossFanAngle });
-            return go;
-        }
-
         // ---- parts ----
 
         // Everything but the kind, which goes on last so that it finds the rest when it wakes.
@@ -147,7 +194,7 @@ namespace CoreGame
             go.AddComponent<Rigidbody>().IsKinematic = true;
             var collider = go.AddComponent(new BoxCollider { Size = body, Offset = bodyOffset });
             var anim = SkeletonLibrary.For(world) != null ? go.AddComponent(new SkeletonAnimation { SkeletonName = skeleton, Loop = true }) : null;
-            core = go.AddComponent(new CoreCharacterController { PrimaryCollider = collider, SkeletonAnim = anim });
+            core = go.AddComponent(new CoreCharacterController { PrimaryCollider = collider, SkeletonAnim = anim, PlatfromMask = WallMask });
             go.AddComponent<EnemyHealth>();
             go.AddComponent<WeaponHandGun>();
             var ai = world.CreateObject("AI", go.Transform);

@@ -46,10 +46,6 @@ public static partial class PlaySceneBuilder
     private static readonly Vector2 FigureBody = new(0.5f, 0.35f);
     private static readonly Vector2 FigureBodyOffset = new(0f, 0.18f);
     private const string HeroSkeleton = "hero";
-    // until their own art lands, enemies wear the hero's skeleton with the outlaw skin
-    private const string OutlawSkin = "outlaw";
-    private const string IdleAnim = "idle";
-    private const string FacingHeroAnim = "walk_backward";
 
     // ---- settings: spawning ----
     private const int DelayRandomEnemies = 5; // game seconds
@@ -61,15 +57,17 @@ public static partial class PlaySceneBuilder
         Gunman("EnemyRunner", 8),
         Gunman("EnemyJumper", 6),
         Gunman("EnemyHitAndRun", 6),
-        OnMap("EnemyPopUp", Enemy.EnemyRole.Gunman, Look.Outlaw, 4),
-        OnMap("Barrel", Enemy.EnemyRole.Barrel, Look.Barrel, 6),
-        OnMap("Seller", Enemy.EnemyRole.Seller, Look.Seller, 2),
+        OnMap("EnemyPopUp", 4),
+        OnMap("Barrel", 6),
+        OnMap("Seller", 2),
         Boss("BossTwin"),
         Boss("BossIndian"),
         Boss("BossBoomerang"),
         Boss("BossCircus"),
         Boss("BossMachine"),
         Boss("BossCrawl"),
+        Gunman("EnemyKnifeThrower", 4),
+        Gunman("EnemyBombThrower", 4),
     };
     private static readonly (string name, int warmUp)[] PooledObjects =
     {
@@ -77,9 +75,6 @@ public static partial class PlaySceneBuilder
         (SpawnManager.CollectCoinName, 6),
         (DeadFxName, 8),
     };
-    private const float BossScale = 1.35f;
-    private const float SellerScale = 1.1f;
-    private static readonly Color BossTint = Color.Hex("#ffd9c2");
 
     // ---- settings: levels (names select the level file's tags and the maps) ----
     public static readonly LevelData[] Levels =
@@ -92,23 +87,15 @@ public static partial class PlaySceneBuilder
         Level("Level6", "Ghost Town", "Old Crawley", 20000, "#9c8a78", water: true, aggressive: 0.8f),
     };
 
-    public enum Look { Outlaw, Barrel, Seller }
-
-    /// One enemy template of the play scene.
+    /// One enemy template of the play scene (EnemyTemplates builds it) and how many its pool warms.
     public readonly struct EnemyTemplate
     {
         public readonly string Name;
-        public readonly Enemy.EnemyRole Role;
-        public readonly Look Look;
-        public readonly bool StandsOnMap;
         public readonly int WarmUp;
 
-        public EnemyTemplate(string name, Enemy.EnemyRole role, Look look, bool standsOnMap, int warmUp)
+        public EnemyTemplate(string name, int warmUp)
         {
             Name = name;
-            Role = role;
-            Look = look;
-            StandsOnMap = standsOnMap;
             WarmUp = warmUp;
         }
     }
@@ -156,7 +143,6 @@ public static partial class PlaySceneBuilder
             palette.GameObject.Transform.SetParent(root.Transform);
         }
         EnemyTemplates.Register(world, EnemyLayer, DeadFxName);
-        BossTemplates.Register(world, EnemyLayer, DeadFxName);
         controller.BoundCollider = EnemyGrid.Build(world, root.Transform, LayerMask.Of(MapLayers.PlatfromCollider).With(MapLayers.BarrierCollider));
         RegisterPooledObjects(world, figures);
         return controller;
@@ -230,47 +216,6 @@ public static partial class PlaySceneBuilder
         });
     }
 
-    // ---- enemy templates ----
-
-    private static void RegisterEnemyTemplates(World world, bool figures)
-    {
-        for (int i = 0; i < Enemies.Length; i++)
-        {
-            var t = Enemies[i];
-            world.Templates.Register(t.Name, (w, parent) => BuildEnemy(w, parent, t, figures));
-        }
-    }
-
-    private static GameObject BuildEnemy(World world, Transform parent, EnemyTemplate t, bool figures)
-    {
-        var go = world.CreateObject(t.Name, parent);
-        go.Layer = EnemyLayer;
-        go.AddComponent<Rigidbody>().IsKinematic = true;
-        var body = go.AddComponent(new BoxCollider { Size = FigureBody, Offset = FigureBodyOffset });
-        bool boss = t.Role == Enemy.EnemyRole.Boss;
-        if (boss) go.Transform.LocalScale = new Vector2(BossScale, BossScale);
-        switch (t.Look)
-        {
-            case Look.Barrel:
-                body.Size = new Vector2(0.6f, 0.5f);
-                DrawBarrel(go.AddComponent<ShapeRenderer>());
-                break;
-            case Look.Seller:
-                go.Transform.LocalScale = new Vector2(SellerScale, SellerScale);
-                DrawWagon(go.AddComponent<ShapeRenderer>());
-                break;
-            default:
-                var anim = figures ? go.AddComponent(new SkeletonAnimation { SkeletonName = HeroSkeleton, Skin = OutlawSkin, Loop = true }) : null;
-                if (anim != null && boss) anim.Color = BossTint;
-                if (anim != null && t.StandsOnMap) anim.AnimationName = IdleAnim;
-                // walkers face the hero down the screen
-                else go.AddComponent(new CoreCharacterController { PrimaryCollider = body, SkeletonAnim = anim, WalkForwardAnim = FacingHeroAnim });
-                break;
-        }
-        go.AddComponent(new Enemy { Role = t.Role, StandsOnMap = t.StandsOnMap, DeadFx = DeadFxName, HoldSeconds = boss ? 0f : 10f });
-        return go;
-    }
-
     private static void RegisterPooledObjects(World world, bool figures)
     {
         world.Physics.SetLayerName(ItemLayer, "Item");
@@ -290,11 +235,11 @@ public static partial class PlaySceneBuilder
 
     // ---- records ----
 
-    private static EnemyTemplate Gunman(string name, int warmUp) => new(name, Enemy.EnemyRole.Gunman, Look.Outlaw, false, warmUp);
+    private static EnemyTemplate Gunman(string name, int warmUp) => new(name, warmUp);
 
-    private static EnemyTemplate OnMap(string name, Enemy.EnemyRole role, Look look, int warmUp) => new(name, role, look, true, warmUp);
+    private static EnemyTemplate OnMap(string name, int warmUp) => new(name, warmUp);
 
-    private static EnemyTemplate Boss(string name) => new(name, Enemy.EnemyRole.Boss, Look.Outlaw, false, 2);
+    private static EnemyTemplate Boss(string name) => new(name, 2);
 
     private static LevelData Level(string name, string title, string boss, int prize, string ground, bool water, float aggressive) => new()
     {

@@ -48,8 +48,7 @@ public class PlayerLifePowerUpsTests
     {
         using var rig = new PlayerLifeRig();
         var gunman = rig.Scene.Enemy(new Vector2(1f, 3f));
-        var boss = rig.Scene.Enemy(new Vector2(-1f, 3f));
-        boss.Role = Enemy.EnemyRole.Boss;
+        var boss = rig.Scene.Enemy(new Vector2(-1f, 3f), boss: true);
         var barrel = rig.Scene.Enemy(new Vector2(0f, 2f), barrel: true);
 
         rig.Player.ThrowBomb(true);

@@ -1,3 +1,4 @@
+using System;
 using System.Numerics;
 using CoreGame;
 using Sundown.Engine;
@@ -78,11 +79,11 @@ public class PlayerLifeTests
     }
 
     [Theory]
-    [InlineData(Enemy.EnemyRole.Gunman, 3)]
-    [InlineData(Enemy.EnemyRole.Boss, 3)]
-    [InlineData(Enemy.EnemyRole.Barrel, 4)]
-    [InlineData(Enemy.EnemyRole.Seller, 4)]
-    public void An_enemys_touch_hurts_but_a_barrels_and_the_sellers_do_not(Enemy.EnemyRole role, int hp)
+    [InlineData(typeof(EnemyChase), 3)]
+    [InlineData(typeof(Boss), 3)]
+    [InlineData(typeof(EnemyBarrel), 4)]
+    [InlineData(typeof(Seller), 4)]
+    public void An_enemys_touch_hurts_but_a_barrels_and_the_sellers_do_not(Type kind, int hp)
     {
         using var rig = new PlayerLifeRig();
         rig.Player.ApplyExtraHp(1);
@@ -90,7 +91,7 @@ public class PlayerLifeTests
         // the enemy sits on the parent of the object that carries the body
         var body = rig.Scene.Box("Body", 0, rig.Scene.Position, Vector2.One, body: true);
         body.Transform.SetParent(figure.Transform, keepWorldPosition: true);
-        figure.AddComponent(new Enemy { Role = role });
+        figure.AddComponent((Enemy)Activator.CreateInstance(kind));
         rig.Scene.Steps(2);
         Assert.Equal(hp, rig.Player.Hp);
     }
@@ -188,8 +189,7 @@ public class PlayerLifeTests
     {
         using var rig = new PlayerLifeRig();
         var gunman = rig.Scene.Enemy(new Vector2(1f, 3f));
-        var boss = rig.Scene.Enemy(new Vector2(-1f, 3f));
-        boss.Role = Enemy.EnemyRole.Boss;
+        var boss = rig.Scene.Enemy(new Vector2(-1f, 3f), boss: true);
         rig.Player.PlayerDie();
         rig.Run(1.9f);
         Assert.True(gunman.GameObject.ActiveSelf);

@@ -114,23 +114,18 @@ internal sealed class PlayerScene : IDisposable
 
     public bool Paused => Panels.CurrentPanel == PausePanel;
 
-    public Enemy Enemy(Vector2 offsetFromPlayer, bool barrel = false)
-    {
-        var e = Host.Create(barrel ? "Barrel" : "Enemy").AddComponent<Enemy>();
-        return Place(e, offsetFromPlayer, barrel);
-    }
-
     /// A standing boss (health above zero) out on the field.
     public Boss Boss(Vector2 offsetFromPlayer, float hp = 5f)
     {
-        var boss = Host.Create("Boss").AddComponent<Boss>();
-        Place(boss, offsetFromPlayer, false);
+        var boss = (Boss)Enemy(offsetFromPlayer, boss: true);
         boss.Hp = hp;
         return boss;
     }
 
-    private T Place<T>(T e, Vector2 offsetFromPlayer, bool barrel) where T : Enemy
+    public Enemy Enemy(Vector2 offsetFromPlayer, bool barrel = false, bool boss = false)
     {
+        var go = Host.Create(barrel ? "Barrel" : boss ? "Boss" : "Enemy");
+        Enemy e = boss ? go.AddComponent<Boss>() : barrel ? go.AddComponent<EnemyBarrel>() : go.AddComponent<Enemy>();
         e.Transform.LocalPosition = new Vector3(Position + offsetFromPlayer, 0f);
         if (barrel) Spawner.AddActiveBarrel(e);
         else Spawner.AddActiveEnemy(e);

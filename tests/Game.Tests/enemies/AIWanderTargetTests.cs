@@ -10,9 +10,9 @@ public class AIWanderTargetTests
 {
     private const int Walker = 3;
 
-    private static (EnemyWalker e, AIWanderTarget picker) Spawn(EnemyRig rig, float speed = 3f, float range = 8f)
+    private static (EnemyHitAndRun e, AIWanderTarget picker) Spawn(EnemyRig rig, float speed = 3f, float range = 8f)
     {
-        var e = rig.Spawn<EnemyWalker>(EnemyRig.Record(Walker, 0f, -2f, speed: speed, range: range));
+        var e = rig.Spawn<EnemyHitAndRun>(EnemyRig.Record(Walker, 0f, -2f, speed: speed, range: range));
         return (e, (AIWanderTarget)e.AIDestination);
     }
 

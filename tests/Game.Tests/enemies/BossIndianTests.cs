@@ -75,5 +75,26 @@ public class BossIndianTests
         Assert.Null(Overlay(boss));
     }
 
+    [Theory]
+    [InlineData(true, "fire_sideways")]
+    [InlineData(false, "fire_three")]
+    public void A_volley_it_cannot_play_is_warned_of_once_and_it_walks_on_as_if_it_had_fired(bool figures, string fireAnim)
+    {
+        using var f = new BossField(figures);
+        var boss = f.Spawn<BossIndian>(BossField.IndianId, hp: 5, speed: 2.5f);
+        boss.FireAnim = fireAnim;
+        f.Rig.MovePlayer(new Vector2(0f, PlayerY));
+        for (int i = 0; i < 2; i++)
+        {
+            boss.Transform.Position = new Vector3(0f, PlayerY + 4f, PlayerY + 4f);
+            boss.OnTargetReached();
+            Assert.True(boss.AIDestination.Enabled);
+            Assert.Equal(2.5f, boss.Controller.Speed);
+            f.Rig.RunGameSeconds(2f);
+        }
+        var warning = Assert.Single(f.Rig.Host.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(fireAnim));
+        Assert.Contains(figures ? "boss_threeway" : "no skeleton", warning.Message);
+    }
+
     private static string Overlay(Enemy e) => e.Controller.SkeletonAnim.AnimationState.GetCurrent(Enemy.TrackOverride)?.Animation?.Name;
 }

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 using CoreGame;
 using Sundown.Engine;
@@ -23,21 +24,32 @@ internal sealed class EnemyRig : IDisposable
     public readonly BoxCollider GridBounds;
     public readonly GUIManager Panels;
     public readonly PanelBase ShopPanel;
+    /// With sounds: every sound heard while RunUntil ran, by its clip's name.
+    public readonly SoundPalette Palette;
+    public readonly HashSet<string> Heard = new();
 
     public World World => Host.World;
     public GridGraph Graph => PathGrid.Instance.Graph;
     public PathNodes Nodes => PathNodes.Instance;
 
-    public EnemyRig(float scrollSpeed = 0f, int seed = 1)
+    // The sound palette is class-wide: a fixture that listens runs in the "SoundPalette" collection.
+    /// Without figures the templates build no skeletons, as in a world without a skeleton library.
+    public EnemyRig(float scrollSpeed = 0f, int seed = 1, bool sounds = false, bool figures = true)
     {
         Host = GameTestHost.Start(seed);
-        SkeletonLibrary.Install(World, GameTestHost.ContentDir);
+        if (figures) SkeletonLibrary.Install(World, GameTestHost.ContentDir);
         World.Physics.SetLayerName(PlayerLayer, "Player");
         World.Physics.SetLayerName(EnemyLayer, "Enemy");
         // the enemies' shots fly
         WeaponTemplates.Register(World);
         WeaponTemplates.BuildSpawner(World);
 
+        if (sounds)
+            Palette = Host.Create("Palette").AddComponent(new SoundPalette
+            {
+                Sounds = { Clip("enemy_die") },
+                Categories = { new SoundCategory { name = "EnemyJump", sounds = { Clip("enemy_jump_1") } } },
+            });
         Controller = Host.Create("GameController").AddComponent<GameController>();
         Scroller = Host.Create("Scroller").AddComponent<BGScroller>();
         Scroller.ScrollSpeed = scrollSpeed;
@@ -120,14 +132,46 @@ internal sealed class EnemyRig : IDisposable
         int frames = (int)(maxGameSeconds / GameTestHost.Frame);
         for (int i = 0; i < frames; i++)
         {
+            Hear();
             if (condition()) return true;
             Host.RunFrames(1);
         }
+        Hear();
         return condition();
     }
 
     /// Moves the player (and where it means to go) at once.
     public void MovePlayer(Vector2 to) => Player.Transform.Position = new Vector3(to, to.Y);
+
+    /// The level's settings, as the game controller holds them for the current level.
+    public LevelData Level(float agressivePoint, string name = "Level2")
+    {
+        var level = new LevelData { LevelBundleName = name, AgressivePoint = agressivePoint };
+        Controller.LevelDatas.Clear();
+        Controller.LevelDatas.Add(level);
+        Controller.CurrentLevel = 0;
+        return level;
+    }
+
+    /// A wall of the map (platform layer) whose face toward the middle is at x, across the height y.
+    public GameObject Wall(float faceX, float y, float width = 0.5f)
+    {
+        var go = Host.Create("Wall");
+        go.Layer = MapLayers.PlatfromCollider;
+        float centerX = faceX > 0f ? faceX - width / 2f : faceX + width / 2f;
+        go.Transform.LocalPosition = new Vector3(centerX, y, 0f);
+        go.AddComponent(new BoxCollider { Size = new Vector2(width, 2f) });
+        return go;
+    }
+
+    public void Hear()
+    {
+        if (Palette == null) return;
+        foreach (var c in Palette.Channels)
+            if (c.IsPlaying && c.Clip != null) Heard.Add(c.Clip.Name);
+    }
+
+    private static AudioClip Clip(string name) => new(name, new float[4000], 8000);
 
     public void Dispose() => Host.Dispose();
 

@@ -12,9 +12,9 @@ public class EnemyTests
     private const int Walker = 3;
     private static readonly Color Red = new(1f, 0f, 0f, 1f);
 
-    private static EnemyWalker Walk(EnemyRig rig, float x = 0f, float y = -2f, int hp = 1, int shots = 1, float reload = 1f,
+    private static EnemyHitAndRun Walk(EnemyRig rig, float x = 0f, float y = -2f, int hp = 1, int shots = 1, float reload = 1f,
         float range = 8f, int coin = 0) =>
-        rig.Spawn<EnemyWalker>(EnemyRig.Record(Walker, x, y, hp, shots, reload, range: range, coin: coin));
+        rig.Spawn<EnemyHitAndRun>(EnemyRig.Record(Walker, x, y, hp, shots, reload, range: range, coin: coin));
 
     // ---- a life from its record ----
 
@@ -331,14 +331,14 @@ public class EnemyTests
         var record = EnemyRig.Record(Walker, 0f, -2f, hp: 3);
         for (int i = 0; i < 3; i++)
         {
-            var warm = rig.Spawn<EnemyWalker>(record);
+            var warm = rig.Spawn<EnemyHitAndRun>(record);
             rig.Host.RunFrames(2);
             rig.Spawner.ReleaseEnemy(warm);
         }
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 20; i++)
         {
-            var e = rig.Spawn<EnemyWalker>(record);
+            var e = rig.Spawn<EnemyHitAndRun>(record);
             rig.Spawner.ReleaseEnemy(e);
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

@@ -70,6 +70,33 @@ public class PlaySceneTests
         Assert.Equal(warm, rig.Spawner.CreatedCount);
     }
 
+    [Theory]
+    [InlineData(2, typeof(BossIndian))]
+    [InlineData(3, typeof(BossBoomerang))]
+    [InlineData(4, typeof(BossCircus))]
+    [InlineData(5, typeof(BossMachine))]
+    [InlineData(6, typeof(BossCrawl))]
+    public void Each_level_ends_with_its_own_boss_who_wins_it_only_by_dying(int level, System.Type bossKind)
+    {
+        using var rig = new PlayRig(null, "Map_Level" + level);
+        rig.Game.Player.SetDontDie(true);
+        rig.Game.CurrentLevel = level - 1;
+        rig.PressPlay();
+        Assert.True(rig.RunUntilMapLoaded());
+        Assert.True(rig.RunUntil(() => rig.Spawner.IsSpawming, 20f), "play never started");
+        // the longest map has its boss about 150 units in
+        Assert.True(rig.RunUntil(() => rig.Game.CurrentBoss != null, 300f), $"no boss by distance {rig.Spawner.Distance}");
+        var boss = rig.Game.CurrentBoss;
+        Assert.IsType(bossKind, boss);
+
+        // no one shoots at it: it comes down into the fight, and leaving the screen wins nothing
+        float hp = boss.Hp;
+        Assert.False(rig.RunUntil(() => rig.Gui.CurrentPanel == rig.Gui.GetPanel(GUIManager.Panel.Win), 20f), "won without a shot");
+        Assert.Same(boss, rig.Game.CurrentBoss);
+        Assert.Equal(hp, boss.Hp);
+        Assert.True(rig.RunUntil(() => ((Boss)boss).InArena, 10f), $"the boss stays out of the fight at {boss.Transform.Position2}");
+    }
+
     [Fact]
     public void The_set_up_waits_a_real_second_then_attaches_the_map_from_the_bundle()
     {
@@ -124,8 +151,11 @@ public class PlaySceneTests
     {
         using var rig = new PlayRig();
         rig.Spawner.BuildPools();
-        Assert.Equal(13, rig.Spawner.EnemyPools.Count);
-        for (int i = 0; i < 13; i++) Assert.NotNull(rig.Spawner.EnemyPools[i]);
+        Assert.Equal(EnemyTemplates.Names.Length, rig.Spawner.EnemyPools.Count);
+        for (int i = 0; i < EnemyTemplates.Names.Length; i++) Assert.NotNull(rig.Spawner.EnemyPools[i]);
+        Assert.IsType<EnemyChase>(rig.Spawner.EnemyPools[1].Get());
+        Assert.IsType<EnemyJump>(rig.Spawner.EnemyPools[2].Get());
+        Assert.IsType<EnemyHitAndRun>(rig.Spawner.EnemyPools[3].Get());
         Assert.IsType<EnemyBarrel>(rig.Spawner.EnemyPools[5].Get());
         Assert.IsAssignableFrom<Boss>(rig.Spawner.EnemyPools[7].Get());
         Assert.Equal(6, rig.Game.LevelDatas.Count);

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using System.Linq;
 using System.Numerics;
 using System.Text;
 using Core.Utils;
@@ -35,10 +36,10 @@ public class SpawnManagerTests
             System.IO.Directory.CreateDirectory(Path.Combine(_dir, GameConst.FOLDER_DOWNLOADED));
             if (levelFile != null) System.IO.File.WriteAllText(Path.Combine(_dir, GameConst.DownloadedFile(LevelFile.FileName)), levelFile);
             var world = Host.World;
-            Template(world, "Gunman", Enemy.EnemyRole.Gunman);
-            Template(world, "Barrel", Enemy.EnemyRole.Barrel);
-            Template(world, "Seller", Enemy.EnemyRole.Seller);
-            Template(world, "Boss", Enemy.EnemyRole.Boss);
+            Template(world, "Gunman", () => new Enemy(), withWeapon: true);
+            Template(world, "Barrel", () => new EnemyBarrel());
+            Template(world, "Seller", () => new Seller());
+            Template(world, "Boss", () => new Boss());
             world.Templates.Register("Fx", (w, p) => w.CreateObject("fx", p));
             world.Templates.Register(SpawnManager.DropItemName, (w, p) => w.CreateObject("drop", p));
 
@@ -56,11 +57,16 @@ public class SpawnManagerTests
             Host.RunFrames(1);
         }
 
-        private static void Template(World world, string name, Enemy.EnemyRole role) =>
+        // bare figures of each kind: no body, skeleton or agent
+        private static void Template(World world, string name, Func<Enemy> kind, bool withWeapon = false) =>
             world.Templates.Register(name, (w, p) =>
             {
                 var go = w.CreateObject(name, p);
-                go.AddComponent(new Enemy { Role = role, DurationDead = 1f, DeadFx = "Fx" });
+                if (withWeapon) go.AddComponent<WeaponHandGun>();
+                var enemy = kind();
+                enemy.DurationDead = 1f;
+                enemy.DeadFx = "Fx";
+                go.AddComponent(enemy);
                 return go;
             });
 
@@ -119,6 +125,31 @@ public class SpawnManagerTests
     }
 
     // ---- the schedule ----
+
+    [Fact]
+    public void A_record_whose_weapon_bounds_cannot_be_drawn_from_is_mended_at_its_first_spawn_with_one_warning_naming_the_level()
+    {
+        // clip 4 down to 1, pause and reload -5: once they made a gunman fire every frame
+        const string Bad = "[0, {0}, [0, 2], 3, 4, 1, -5, -5, -5, -5, \"None\", 25, 3, 4, 12]";
+        using var s = new Scene(LevelText(string.Format(Bad, 0), random: string.Format(Bad, 7)));
+        s.SetUp();
+        var scheduled = s.Spawner.GetActiveEnemy(0);
+        var random = s.Spawner.RandomEnemiesData[0];
+        for (int i = 0; i < 3; i++) s.Spawner.CloneEnemy(random);
+        for (int i = 0; i < s.Spawner.ActiveEnemyCount; i++)
+        {
+            var gun = s.Spawner.GetActiveEnemy(i).Weapon;
+            Assert.InRange(gun.ClipSize, 1, 4);
+            Assert.InRange(gun.RefireRate, 0f, 1f);
+            Assert.Equal(0f, gun.ReloadTime);
+        }
+        Assert.Equal((1, 4, 0f, 0f), (random.MinShot, random.MaxShot, random.MinReFireRate, random.MaxReLoad));
+        var said = s.Host.Log.Lines.Where(l => l.Level == LogLevel.Warning && l.Message.Contains("weapon bounds")).Select(l => l.Message).ToList();
+        Assert.Equal(2, said.Count);
+        Assert.Contains(said, m => m.Contains("non_del.txt: Level1: record PrefabId 0 at distance 0"));
+        Assert.Contains(said, m => m.Contains("non_del.txt: Level1: record PrefabId 0 at distance 7"));
+        Assert.NotNull(scheduled.Weapon);
+    }
 
     [Fact]
     public void Records_due_in_the_same_frame_spawn_in_that_frame_and_one_at_distance_zero_at_once()

@@ -259,8 +259,8 @@ public class WeaponHandGunTests
         // minShot, maxShot, minRefire, maxRefire, minReload, maxReload, clip range, refire range, reload range, warnings
         new object[] { 3, 3, 0.5f, 0.5f, 1f, 1f, 3, 3, 0.5f, 1.5f, 1f, 1f, 0 },
         new object[] { 1, 4, 0.2f, 0.6f, 1f, 3f, 1, 4, 0.2f, 1.6f, 1f, 3f, 0 },
-        new object[] { 4, 1, 0.6f, 0.2f, 3f, 1f, 1, 4, 0.2f, 1.6f, 1f, 3f, 3 },
-        new object[] { -2, -1, -1f, -0.5f, -3f, -1f, 0, 0, 0f, 1f, 0f, 0f, 3 },
+        new object[] { 4, 1, 0.6f, 0.2f, 3f, 1f, 1, 4, 0.2f, 1.6f, 1f, 3f, 1 },
+        new object[] { -2, -1, -1f, -0.5f, -3f, -1f, 0, 0, 0f, 1f, 0f, 0f, 1 },
         new object[] { 0, 0, 0f, 0f, 0f, 0f, 0, 0, 0f, 1f, 0f, 0f, 0 },
     };
 

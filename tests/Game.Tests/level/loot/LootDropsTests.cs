@@ -57,8 +57,7 @@ public class LootDropsTests
     public void A_barrels_item_appears_where_it_stood_without_a_hop()
     {
         using var rig = Rig();
-        var barrel = Fallen(rig, ItemType.Boots, 0, new Vector2(-2f, -7f));
-        barrel.Role = Enemy.EnemyRole.Barrel;
+        var barrel = Fallen(rig, ItemType.Boots, 0, new Vector2(-2f, -7f), barrel: true);
         LootDrops.DropItems(rig.Scene.Spawner, barrel);
         var dropped = rig.Scene.World.Find(SpawnManager.DropItemName).GetComponent<DropItem>();
         Assert.Equal(new Vector2(-2f, -7f), dropped.Transform.Position2);
@@ -75,9 +74,10 @@ public class LootDropsTests
         return rig;
     }
 
-    private static Enemy Fallen(PlayerLifeRig rig, ItemType item, int gold, Vector2 at)
+    private static Enemy Fallen(PlayerLifeRig rig, ItemType item, int gold, Vector2 at, bool barrel = false)
     {
-        var enemy = rig.Host.Create("Outlaw").AddComponent<Enemy>();
+        var go = rig.Host.Create("Outlaw");
+        Enemy enemy = barrel ? go.AddComponent<EnemyBarrel>() : go.AddComponent<Enemy>();
         enemy.Transform.Position = new Vector3(at, 0f);
         enemy.SpawnData = new SpawmData { Item = item, DeadCoin = gold };
         enemy.Hp = 0f;
