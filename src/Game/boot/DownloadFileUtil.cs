@@ -21,8 +21,9 @@ public sealed class DownloadFileUtil : PersistentSingleton<DownloadFileUtil>
 
     // Settings
     public int maxDownloadProcess = 7;
-    /// A file of known size must arrive within this grace (seconds) plus its size over the floor
-    /// throughput (bytes per second): a server that drips bytes cannot hold the boot for ever.
+    /// A file must arrive within this grace (seconds) plus its size over the floor throughput
+    /// (bytes per second), its size being the expected one, else the announced one once the answer
+    /// says it: a server that drips bytes cannot hold the boot for ever.
     public float DeadlineGraceSeconds = 5f;
     public float DeadlineFloorBytesPerSecond = 4096f;
 
@@ -95,6 +96,11 @@ public sealed class DownloadFileUtil : PersistentSingleton<DownloadFileUtil>
     /// `expectedSha256` set, a body of another size or digest is a failed attempt.
     public void OnDownloadFile(string url, Action<ExtraInfoDownload> resultCallback, Action<float> processCallback = null,
         float secondTimeout = 10f, int maxRetry = 3, long expectedSize = -1, string expectedSha256 = null)
+        => OnDownloadFile(url, resultCallback, processCallback, secondTimeout, maxRetry, expectedSize, expectedSha256, 0);
+
+    /// As above; `maxBytes` (> 0) bounds a body whose size is not known beforehand.
+    public void OnDownloadFile(string url, Action<ExtraInfoDownload> resultCallback, Action<float> processCallback,
+        float secondTimeout, int maxRetry, long expectedSize, string expectedSha256, long maxBytes)
     {
         if (string.IsNullOrEmpty(url)) return;
         if (secondTimeout < 0f) secondTimeout = 1f;
@@ -104,12 +110,12 @@ public sealed class DownloadFileUtil : PersistentSingleton<DownloadFileUtil>
             return;
         }
         if (!Tables.PushToQueue(url, resultCallback)) return;
-        Begin(new DownloadAttempt(url, processCallback, secondTimeout, maxRetry, 0, expectedSize, expectedSha256));
+        Begin(new DownloadAttempt(url, processCallback, secondTimeout, maxRetry, 0, expectedSize, expectedSha256, maxBytes));
     }
 
     /// Ends a failed attempt: frees its slot, then starts the next attempt or hands out null.
     public void RetryAttempDownloadFile(string url, Action<float> processCallback, float secondTimeout, int maxRetry, int retryCount)
-        => Retry(new DownloadAttempt(url, processCallback, secondTimeout, maxRetry, retryCount, -1, null));
+        => Retry(new DownloadAttempt(url, processCallback, secondTimeout, maxRetry, retryCount, -1, null, 0));
 
     // ---- attempts ----
 
@@ -140,12 +146,12 @@ public sealed class DownloadFileUtil : PersistentSingleton<DownloadFileUtil>
             Attempt = a,
             LastChange = now,
             Started = now,
-            Deadline = a.ExpectedSize >= 0 ? now + DeadlineGraceSeconds + a.ExpectedSize / Math.Max(1f, DeadlineFloorBytesPerSecond) : double.MaxValue,
+            Deadline = a.ExpectedSize >= 0 ? DeadlineFor(now, a.ExpectedSize) : double.MaxValue,
         };
         _running.Add(running);
         var options = new WebRequestOptions
         {
-            MaxBytes = a.ExpectedSize >= 0 ? Math.Max(a.ExpectedSize, 1) : 0,
+            MaxBytes = a.ExpectedSize >= 0 ? Math.Max(a.ExpectedSize, 1) : a.MaxBytes,
             HashSha256 = !string.IsNullOrEmpty(a.ExpectedSha256),
         };
         running.Transfer = _web.Get(a.Url, options);
@@ -185,6 +191,7 @@ public sealed class DownloadFileUtil : PersistentSingleton<DownloadFileUtil>
             if (i >= _running.Count) continue;
             var r = _running[i];
             var transfer = r.Transfer;
+            if (r.Deadline == double.MaxValue && transfer.ContentLength >= 0) r.Deadline = DeadlineFor(r.Started, transfer.ContentLength);
             if (transfer.BytesReceived != r.LastBytes)
             {
                 r.LastBytes = transfer.BytesReceived;
@@ -196,7 +203,7 @@ public sealed class DownloadFileUtil : PersistentSingleton<DownloadFileUtil>
             string problem = null;
             if (now - r.LastChange > r.Attempt.Timeout) problem = $"no progress for {r.Attempt.Timeout:0.#} s";
             else if (now > r.Deadline)
-                problem = $"only {transfer.BytesReceived} of {r.Attempt.ExpectedSize} bytes after {now - r.Started:0.#} s, past the deadline for that size";
+                problem = $"only {transfer.BytesReceived} of {(r.Attempt.ExpectedSize >= 0 ? r.Attempt.ExpectedSize : transfer.ContentLength)} bytes after {now - r.Started:0.#} s, past the deadline for that size";
             if (problem != null)
             {
                 _running.RemoveAt(i);
@@ -207,6 +214,8 @@ public sealed class DownloadFileUtil : PersistentSingleton<DownloadFileUtil>
         }
         StartWaiting();
     }
+
+    private double DeadlineFor(double start, long size) => start + DeadlineGraceSeconds + size / Math.Max(1f, DeadlineFloorBytesPerSecond);
 
     private void StartWaiting()
     {

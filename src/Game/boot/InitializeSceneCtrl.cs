@@ -21,6 +21,8 @@ namespace Core
         public float DownloadTimeout = 10f;
         public int DownloadRetries = 3;
         private const int FailureMessageId = 101;
+        // the main configuration and the manifest have no listed size; neither is ever this large
+        private const long MaxUnlistedBytes = 4 * 1024 * 1024;
         // longest wait for the content host to take a connection before the boot goes offline
         private static readonly TimeSpan ProbeTimeout = TimeSpan.FromSeconds(3);
         // stored-settings prefix of the mark left by a damaged cached file: the next online boot fetches it again
@@ -142,7 +144,7 @@ namespace Core
             // online, the local copy is never used, even when the download fails
             string url = Manager.MainGameConfigUrl;
             _mainConfigProgress ??= _ => Loading?.ShowProgressLoading(MainConfigDownloadProgress);
-            Download(url, info => OnMainConfigDownloaded(run, url, info), _mainConfigProgress, -1, null);
+            Download(url, info => OnMainConfigDownloaded(run, url, info), _mainConfigProgress, -1, null, MaxUnlistedBytes);
         }
 
         private void OnMainConfigDownloaded(int run, string url, ExtraInfoDownload info)
@@ -156,7 +158,7 @@ namespace Core
             }
             byte[] configBytes = info.request.Bytes;
             string manifestUrl = ContentLinks.Resolve(url, ContentLinks.ManifestName);
-            Download(manifestUrl, m => OnManifestDownloaded(run, url, configs, configBytes, manifestUrl, m), null, -1, null);
+            Download(manifestUrl, m => OnManifestDownloaded(run, url, configs, configBytes, manifestUrl, m), null, -1, null, MaxUnlistedBytes);
         }
 
         private void OnManifestDownloaded(int run, string configUrl, GameConfigs configs, byte[] configBytes, string manifestUrl, ExtraInfoDownload info)
@@ -465,10 +467,10 @@ namespace Core
             return ++_run;
         }
 
-        private void Download(string url, Action<ExtraInfoDownload> done, Action<float> progress, long size, string sha)
+        private void Download(string url, Action<ExtraInfoDownload> done, Action<float> progress, long size, string sha, long maxBytes = 0)
         {
             var downloader = DownloadFileUtil.Ensure(World);
-            downloader.OnDownloadFile(url, done, progress, DownloadTimeout, DownloadRetries, size, sha);
+            downloader.OnDownloadFile(url, done, progress, DownloadTimeout, DownloadRetries, size, sha, maxBytes);
         }
 
         private bool Downloaded(ExtraInfoDownload info, string url)

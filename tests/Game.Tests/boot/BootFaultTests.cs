@@ -111,6 +111,20 @@ public class BootFaultTests
     }
 
     [Fact]
+    public void Main_configuration_dripped_too_slowly_for_its_announced_length_stops_the_first_step()
+    {
+        using var f = new Fixture();
+        f.Server.Faults.Add(new FaultRule { Mode = FaultMode.Drip, Path = GameConst.FILE_NAME_LOCAL_CONFIG_MAIN, Rate = 32 });
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        f.Boot();
+
+        Assert.Equal(1, f.Run.Boot.CurrentStep);
+        Assert.True(f.Run.Loading.IsRetryShown);
+        Assert.True(wall.Elapsed.TotalSeconds < 8, $"{wall.Elapsed.TotalSeconds:0.0} s");
+        Assert.Contains(f.Run.Log.Lines, l => l.Message.Contains("past the deadline"));
+    }
+
+    [Fact]
     public void No_manifest_on_the_server_stops_the_first_step()
     {
         using var f = new Fixture(server => File.Delete(Path.Combine(server, "manifest.json")));
