@@ -88,7 +88,12 @@ public sealed class ReaderPropertyTests : IDisposable
         Mutated(seed).Sample(text =>
         {
             try { read(text); }
-            finally { _log.Lines.Clear(); }
+            finally
+            {
+                // a test host inside the case puts the sink back to none as it goes
+                Log.ThreadSink = _log;
+                _log.Lines.Clear();
+            }
         }, iter: Cases, threads: 1);
 
     private void WriteData(string name, string text)
