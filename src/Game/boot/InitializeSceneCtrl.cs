@@ -195,7 +195,7 @@ namespace Core
             bool same = Settings != null && Settings.GetInt(GameConst.PREF_CONFIG_LOCALIZATION_VERSION) == version;
             string local = GameConst.FILE_NAME_LOCAL_CONFIG_LOCALIZATION;
             DownloadGameConfig(cb => OnLocalization(run, cb, version), same, local, Link(Configs.ConfigLocalization_Link),
-                GameConst.PREF_CONFIG_LOCALIZATION_VERSION, StringTableProblem);
+                GameConst.PREF_CONFIG_LOCALIZATION_VERSION, LocalCopyChecks.StringTable);
         }
 
         private void OnLocalization(int run, ConfigCallBack cb, int version)
@@ -253,7 +253,7 @@ namespace Core
                     return;
                 }
                 string local = GameConst.FOLDER_ASSET_BUNDLES + "/" + name;
-                DownloadGameConfig(cb => OnAsset(run, cb, local), same, local, remote, GameConst.PREF_CONFIG_ASSETS_VERSION, BundleProblem);
+                DownloadGameConfig(cb => OnAsset(run, cb, local), same, local, remote, GameConst.PREF_CONFIG_ASSETS_VERSION, LocalCopyChecks.Bundle);
             }
         }
 
@@ -279,7 +279,7 @@ namespace Core
             string local = GameConst.FILE_NAME_LOCAL_CONFIG_LEVEL_DATA;
             string remote = Link(Configs.ConfigLevelData_Link);
             if (!Admissible(remote, "ConfigLevelData_Link")) return;
-            DownloadGameConfig(cb => OnLevelData(run, cb), same, local, remote, GameConst.PREF_CONFIG_LEVEL_DATA_VERSION, JsonObjectProblem);
+            DownloadGameConfig(cb => OnLevelData(run, cb), same, local, remote, GameConst.PREF_CONFIG_LEVEL_DATA_VERSION, LocalCopyChecks.JsonObject);
         }
 
         private void OnLevelData(int run, ConfigCallBack cb)
@@ -320,7 +320,7 @@ namespace Core
                     Fail($"ConfigIAPData_Link[{i}]: '{links[i]}' gives no usable local file name");
                     return;
                 }
-                DownloadGameConfig(cb => OnCatalogueFile(run, cb, local), same, local, remote, GameConst.PREF_CONFIG_IAP_DATA_VERSION, JsonObjectProblem);
+                DownloadGameConfig(cb => OnCatalogueFile(run, cb, local), same, local, remote, GameConst.PREF_CONFIG_IAP_DATA_VERSION, LocalCopyChecks.JsonObject);
             }
         }
 
@@ -533,27 +533,6 @@ namespace Core
         {
             if (!stored) log.Error($"{GameConst.DownloadedFile(local)}: the downloaded copy could not be stored; it is used for this start only");
         }
-
-        // ---- checks of local copies: null when usable ----
-
-        private static string Text(byte[] bytes) => FileUtilities.DecodeData(GenericSaveLoad.DecodeText(bytes));
-
-        private static string StringTableProblem(byte[] bytes, string source)
-        {
-            var table = new ConfigString();
-            if (!table.AppendConfigFromData(Text(bytes), source)) return "not a string table";
-            return table.count == 0 ? "the string table has no lines" : null;
-        }
-
-        private static string BundleProblem(byte[] bytes, string source)
-        {
-            var bundle = AssetBundle.LoadFromMemory(bytes, source);
-            if (bundle == null) return "not a bundle";
-            bundle.Unload();
-            return null;
-        }
-
-        private static string JsonObjectProblem(byte[] bytes, string source) => ContentShape.JsonObjectProblem(Text(bytes));
 
         private void WriteVersionKeys(GameConfigs local)
         {
