@@ -260,7 +260,7 @@ namespace Core
         private void OnAsset(int run, ConfigCallBack cb, string local)
         {
             if (run != _run || _stepFailed) return;
-            if (!cb.result || cb.data.Length == 0)
+            if (!cb.result || cb.IsEmpty)
             {
                 Fail($"{local}: not obtained");
                 return;
@@ -286,7 +286,7 @@ namespace Core
         {
             if (run != _run) return;
             string local = GameConst.FILE_NAME_LOCAL_CONFIG_LEVEL_DATA;
-            if (!cb.result || cb.data.Length == 0)
+            if (!cb.result || cb.IsEmpty)
             {
                 Fail($"{local}: not obtained");
                 return;
@@ -327,7 +327,7 @@ namespace Core
         private void OnCatalogueFile(int run, ConfigCallBack cb, string local)
         {
             if (run != _run || _stepFailed) return;
-            if (!cb.result || cb.data.Length == 0)
+            if (!cb.result || cb.IsEmpty)
             {
                 Fail($"{local}: not obtained");
                 return;
@@ -392,23 +392,21 @@ namespace Core
             byte[] bytes = cached ?? GetBinaryDataFromFileInCacheResource(localLink);
             if (bytes != null && isSameVersion && !refetch)
             {
-                string text = FileUtilities.DecodeData(GenericSaveLoad.DecodeText(bytes));
-                if (text.Length > 0)
+                if (!ConfigCallBack.IsEmptyText(bytes))
                 {
                     string problem = check?.Invoke(bytes, cached != null ? cachedName : PackagedName(localLink));
                     if (problem == null)
                     {
-                        configCallback(new ConfigCallBack(true, text, true, null));
+                        configCallback(ConfigCallBack.Local(bytes));
                         return;
                     }
                     if (cached != null)
                     {
                         SetAsideDamaged(cachedName, cached, problem, versionKey, localLink);
                         byte[] packaged = GetBinaryDataFromFileInCacheResource(localLink);
-                        string packagedText = packaged == null ? "" : FileUtilities.DecodeData(GenericSaveLoad.DecodeText(packaged));
-                        if (packagedText.Length > 0 && check(packaged, PackagedName(localLink)) == null)
+                        if (!ConfigCallBack.IsEmptyText(packaged) && check(packaged, PackagedName(localLink)) == null)
                         {
-                            configCallback(new ConfigCallBack(true, packagedText, true, null));
+                            configCallback(ConfigCallBack.Local(packaged));
                             return;
                         }
                     }
@@ -444,7 +442,7 @@ namespace Core
                 if (info?.request != null && info.request.Error.Length == 0)
                 {
                     Settings?.DeleteKey(RefetchKeyPrefix + localLink);
-                    configCallback(new ConfigCallBack(true, info.request.Text, false, info.request));
+                    configCallback(ConfigCallBack.Downloaded(info.request));
                 }
                 else
                 {
