@@ -214,6 +214,8 @@ public sealed class DownloadFileUtilTests : System.IDisposable
         waitFor(caller);
         Assert.Null(caller.Results[0]);
         Assert.Equal(0, _downloader.TransfersInFlight);
+        // refused at once, not after reading up to the 512 MB any body may hold
+        Assert.Contains(_host.Log.Lines, l => l.Message.Contains("past its announced") || l.Message.Contains("65536 bytes expected"));
     }
 
     [Fact]
