@@ -47,6 +47,9 @@ namespace Core
         private Action<float> _mainConfigProgress;
         // the configured server did not take a connection at this boot's last probe
         private bool _unreachable;
+        // where the main configuration in force and the content list came from, for the failure lines
+        private string _configSource = "";
+        private string _manifestSource = "";
 
         /// 1 main configuration, 2 string table and asset bundles, 3 level data, 4 purchase catalogue; 0 before.
         public int CurrentStep => _currentStep;
@@ -101,8 +104,10 @@ namespace Core
             _manifest = null;
             _downloadedConfig = null;
 
-            var local = ReadLocalMainConfig();
+            var local = ReadLocalMainConfig(out string localSource);
             if (local != null) WriteVersionKeys(local);
+            _configSource = localSource;
+            _manifestSource = "";
 
             if (IsConfigured)
             {
@@ -174,10 +179,12 @@ namespace Core
             if (manifest.TryGet(ContentLinks.MainConfigName, out long size, out string sha) &&
                 (configBytes.Length != size || !string.Equals(ContentManifest.Sha256Hex(configBytes), sha, StringComparison.OrdinalIgnoreCase)))
             {
-                FailOnContent(configUrl, $"{configUrl}: {configBytes.Length} bytes that do not match the content list");
+                FailOnContent(configUrl, $"{configUrl}: {configBytes.Length} bytes that do not match the content list {manifestUrl}");
                 return;
             }
             _manifest = manifest;
+            _manifestSource = manifestUrl;
+            _configSource = configUrl;
             // stored once every step has succeeded: stored now, an interrupted update would leave
             // the old files marked current for good
             _downloadedConfig = configs;
@@ -489,19 +496,21 @@ namespace Core
         }
 
         // the cached copy, else the packaged one; a cached copy that cannot be read is set aside
-        private GameConfigs ReadLocalMainConfig()
+        private GameConfigs ReadLocalMainConfig(out string source)
         {
             string name = GameConst.FILE_NAME_LOCAL_CONFIG_MAIN;
             string cachedName = GameConst.DownloadedFile(name);
+            source = cachedName;
             byte[] cached = FileUtilities.LoadFile(cachedName, false);
             if (cached != null)
             {
                 if (GameConfigs.TryParse(FileUtilities.DecodeData(GenericSaveLoad.DecodeText(cached)), cachedName, out var stored)) return stored;
                 SetAsideDamaged(cachedName, cached, "not a main configuration", null, name);
             }
+            source = PackagedName(name);
             byte[] packaged = GetBinaryDataFromFileInCacheResource(name);
             if (packaged == null) return null;
-            return GameConfigs.TryParse(FileUtilities.DecodeData(GenericSaveLoad.DecodeText(packaged)), PackagedName(name), out var configs) ? configs : null;
+            return GameConfigs.TryParse(FileUtilities.DecodeData(GenericSaveLoad.DecodeText(packaged)), source, out var configs) ? configs : null;
         }
 
         private static string PackagedName(string local) => GameConst.FOLDER_LOCAL_CONFIG_FIRST_TIME + "/" + local;
@@ -523,7 +532,7 @@ namespace Core
             if (!IsOnline || remote == null || _manifest == null) return true;
             string problem = ContentLinks.RemoteProblem(Manager.MainGameConfigUrl, remote, _manifest);
             if (problem == null) return true;
-            Fail($"{what}: '{remote}' {problem}");
+            Fail($"{what}: '{remote}' {problem} ({_manifestSource})");
             return false;
         }
 
@@ -553,7 +562,9 @@ namespace Core
         private void Fail(string why)
         {
             _stepFailed = true;
-            log.Warning($"step {_currentStep} stopped: {why}; waiting for retry");
+            // the configuration in force gave the links and versions of every step after the first
+            string config = _currentStep > 1 && _configSource.Length > 0 ? $" (main configuration: {_configSource})" : "";
+            log.Warning($"step {_currentStep} stopped: {why}{config}; waiting for retry");
             var service = Localization.Instance;
             string message = service != null ? service.GetString(FailureMessageId, false) : Localization.NotLoadedText;
             Loading?.ShowMessageLoading(false, message);
