@@ -81,6 +81,9 @@ public static class Program
         return failures == 0 ? 0 : 1;
     }
 
+    private const string RunningInput = "running.input";
+    private const string RunningCase = "running.case";
+
     private static readonly string[] KindNames =
         { "settings", "options", "profile", "analytics", "gameconfig", "localization", "catalogue", "manifest", "level", "map", "skeleton", "sound" };
 
@@ -108,7 +111,8 @@ public static class Program
                     string line = null;
                     foreach (string l in output.Split('\n'))
                         if (l.StartsWith("fuzz " + KindNames[index] + " ", StringComparison.Ordinal)) line = l.TrimEnd('\r');
-                    // a child that died without its line counts as one crash of its kind
+                    // a child that died without its line counts as one crash of its kind; the case it was on is kept
+                    if (line == null) KeepDeadCase(Path.Combine(outDir, KindNames[index]), child.ExitCode);
                     lines[index] = line ?? $"fuzz {KindNames[index]} cases=0 crashes=1 hangs=0 unlogged=0";
                     if (child.ExitCode != 0) System.Threading.Interlocked.Increment(ref failed);
                 }
@@ -118,6 +122,17 @@ public static class Program
         System.Threading.Tasks.Task.WaitAll(tasks.ToArray());
         foreach (string line in lines) Console.WriteLine(line);
         return failed == 0 ? 0 : 1;
+    }
+
+    private static void KeepDeadCase(string dir, int exitCode)
+    {
+        string input = Path.Combine(dir, RunningInput), about = Path.Combine(dir, RunningCase);
+        if (!File.Exists(input)) return;
+        string[] parts = File.Exists(about) ? File.ReadAllText(about).Split(' ') : new[] { "0", "unknown" };
+        string stem = Path.Combine(dir, $"crash-{int.Parse(parts[0], CultureInfo.InvariantCulture):D5}-{parts[1]}");
+        File.Move(input, stem + ".input", true);
+        File.WriteAllText(stem + ".txt", $"the fuzzing process ended with exit code {exitCode} on this case\n");
+        File.Delete(about);
     }
 
     private static System.Diagnostics.ProcessStartInfo SelfStart()
@@ -157,7 +172,10 @@ public static class Program
 
     private static int RunKind(FuzzKind kind, int cases, int seed, string work, string packed, string content, string served, string url, string saveDir)
     {
-        var random = new Random(seed * 7919 + kind.Name.GetHashCode(StringComparison.Ordinal) % 1000);
+        // a hash of the name that is the same in every process, so a seed repeats its cases
+        int salt = 0;
+        foreach (char c in kind.Name) salt = salt * 31 + c;
+        var random = new Random(unchecked(seed * 7919 + salt));
         byte[] bundle = kind.InBundle ? File.ReadAllBytes(Path.Combine(packed, "LocalConfigFirstTime", "AssetBundles", "Desktop", "maplevel")) : null;
         int crashes = 0, hangs = 0, unlogged = 0;
         string data = Path.Combine(work, "data");
@@ -176,6 +194,10 @@ public static class Program
             byte[] placed = kind.InBundle ? GameRun.BundleWith(bundle, "Map_Level1.json", input) : input;
             File.WriteAllBytes(target, placed);
 
+            // a case that takes the whole process down (a stack overflow, the memory) leaves its input here
+            Directory.CreateDirectory(saveDir);
+            File.WriteAllBytes(Path.Combine(saveDir, RunningInput), input);
+            File.WriteAllText(Path.Combine(saveDir, RunningCase), $"{n} {how}");
             var run = new GameRun();
             var outcome = run.Run(data, packed, content, kind.Online ? url : null, kind.PlaysLevel, HangSeconds);
             bool refused = outcome == GameRun.Outcome.Retry || File.Exists(target + ".bad") || (kind.Place == Place.Data && !File.Exists(target));
@@ -191,6 +213,8 @@ public static class Program
 
             if (kind.Place != Place.Data) File.WriteAllBytes(target, kind.Seed); // the shared copy goes back
         }
+        File.Delete(Path.Combine(saveDir, RunningInput));
+        File.Delete(Path.Combine(saveDir, RunningCase));
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "fuzz {0} cases={1} crashes={2} hangs={3} unlogged={4}", kind.Name, cases, crashes, hangs, unlogged));
         return crashes + hangs + unlogged;
     }
