@@ -6,15 +6,16 @@ using Sundown.Engine;
 
 namespace Sundown.Bench;
 
-/// Level 1 played headless as `--level 1` starts it: an offline boot from the packaged copies, the
-/// home panel's play, the intro, then the map scrolling with the schedule running until the boss
-/// holds the fight. Each frame is ticked and drawn; the figures are taken once play has run a few seconds.
+/// Level 1 played headless as `--level 1 --autoplay` starts it: an offline boot from the packaged
+/// copies, the home panel's play, the intro, then the bot playing the map through its schedule up to
+/// the boss. Each frame is ticked and drawn; the figures are taken once play has run a few seconds.
+/// bot_ms_median is the bot's own share of a frame.
 public static class Level1Scenario
 {
     private const float Frame = 1f / 144f;
     private const int MaxStartFrames = 20000;
     private const int Warmup = 600;
-    private const int Frames = 6000; // about 42 s of play at the base speed: a third of the level
+    private const int Frames = 15000; // about 104 s of play at the base speed: the schedule up to its boss
 
     public static string Run()
     {
@@ -24,7 +25,7 @@ public static class Level1Scenario
         {
             var wall = Stopwatch.StartNew();
             var world = new World(1) { Settings = StoredSettings.Load(Path.Combine(data, "settings.json")) };
-            GameEntry.Boot(world, new GameOptions { DataDir = data, ContentDir = EngineScenario.ContentDir(), Level = 1 });
+            GameEntry.Boot(world, new GameOptions { DataDir = data, ContentDir = EngineScenario.ContentDir(), Level = 1, Autoplay = true });
             int startFrames = 0;
             while (startFrames < MaxStartFrames && !(SpawnManager.Instance?.IsSpawming ?? false))
             {
@@ -38,17 +39,23 @@ public static class Level1Scenario
             int created = spawner.CreatedCount;
             int scheduled = spawner.ScheduledCount;
             var list = new DrawList();
+            var bot = Autoplay.Instance;
+            var botMs = new double[Warmup + Frames];
+            int botFrames = 0;
             long before = GC.GetAllocatedBytesForCurrentThread();
             var r = Measure.Frames(Warmup, Frames, () =>
             {
                 world.Tick(Frame);
                 world.Render(list);
+                if (botFrames < botMs.Length) botMs[botFrames++] = bot != null ? bot.LastThinkMs : 0.0;
             });
+            Array.Sort(botMs, Warmup, Frames);
+            double botMedian = botMs[Warmup + Frames / 2];
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             int spawned = scheduled - spawner.ScheduledCount;
             int madeInPlay = spawner.CreatedCount - created;
             string extra = FormattableString.Invariant(
-                $"allocated_bytes_incl_warmup={allocated} start_ms={startMs:0} distance={spawner.Distance:0.0} spawned={spawned} active={spawner.ActiveEnemyCount + spawner.ActiveBarrelCount} objects_made_in_play={madeInPlay} renderers={world.RendererCount}");
+                $"bot_ms_median={botMedian:0.000} allocated_bytes_incl_warmup={allocated} start_ms={startMs:0} distance={spawner.Distance:0.0} spawned={spawned} active={spawner.ActiveEnemyCount + spawner.ActiveBarrelCount} objects_made_in_play={madeInPlay} renderers={world.RendererCount}");
             GameEntry.Quit(world);
             return Measure.Line("level1", r, extra);
         }

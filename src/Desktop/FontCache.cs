@@ -6,7 +6,8 @@ using Sundown.Engine;
 namespace Sundown.Desktop;
 
 /// The shipped faces, rasterised at whole pixel sizes so text stays crisp at any window size.
-internal sealed class FontCache : IDisposable
+/// It is also the interface's measurer, so texts wrap and shrink to fit by the faces really drawn.
+internal sealed class FontCache : IDisposable, ITextMeasurer
 {
     private static readonly Log log = Log.For("fonts");
 
@@ -36,6 +37,18 @@ internal sealed class FontCache : IDisposable
         int px = Math.Clamp((int)MathF.Round(pixelSize), 1, MaxPixelSize);
         var bySize = bold ? _boldBySize : _regularBySize;
         return bySize[px] ??= system.GetFont(px);
+    }
+
+    /// Reference pixels at a size in reference pixels; measured at the nearest whole size.
+    public System.Numerics.Vector2 Measure(string text, float size)
+    {
+        var font = Get(size);
+        if (font == null || size <= 0f) return new System.Numerics.Vector2(0f, size * 1.2f);
+        float scale = size / Math.Clamp(MathF.Round(size), 1f, MaxPixelSize);
+        float height = font.LineHeight * scale;
+        if (string.IsNullOrEmpty(text)) return new System.Numerics.Vector2(0f, height);
+        var m = font.MeasureString(text);
+        return new System.Numerics.Vector2(m.X * scale, MathF.Max(height, m.Y * scale));
     }
 
     private static byte[][] ReadFallbacks(string dir)

@@ -16,19 +16,23 @@ internal sealed class HostOptions
     public bool Autoplay;
     public string Scene;
     public bool Help;
+    public bool Verbose;
+
+    public const int LevelCount = 6;
 
     public const string Usage =
         "usage: Sundown [flags]\n" +
-        "  --frames N          exit after N frames (each frame steps exactly 1/144 s)\n" +
+        "  --frames N          exit after N frames (the world then steps a fixed 1/144 s per frame, so runs repeat)\n" +
         "  --screenshot PATH   write the last frame as a PNG before exiting\n" +
         "  --headless          run the same loop without a window or GPU\n" +
-        "  --seed N            seed of the world's shared random generator\n" +
-        "  --data-dir DIR      writable data directory (settings, logs)\n" +
-        "  --content-url URL   content server address\n" +
-        "  --level N           start straight into level N\n" +
-        "  --autoplay          let the game play itself\n" +
-        "  --scene NAME        open a registered scene instead of booting (Demo)\n" +
-        "  --help              show this text";
+        "  --seed N            seed of the game's one random generator\n" +
+        "  --data-dir DIR      writable data directory (settings, downloads, profile, log)\n" +
+        "  --content-url URL   content server to bring the downloadable content up to date from\n" +
+        "  --level N           start level N (1 to 6) straight after boot\n" +
+        "  --autoplay          the bot plays (through the pointer, as a person would) from the level on, into the next levels (docs/bot.md)\n" +
+        "  --scene NAME        open a registered scene (Demo, Shop, Pause, Win) instead of booting\n" +
+        "  --verbose           also log debug lines (the map's culling)\n" +
+        "  --help              list the flags";
 
     /// Fills options from args; on a bad argument returns false with one line saying what is wrong.
     public static bool TryParse(string[] args, out HostOptions options, out string error)
@@ -76,7 +80,7 @@ internal sealed class HostOptions
     }
 
     private static bool IsSwitch(string flag) =>
-        flag is "--headless" or "--autoplay" or "--help" or "-h";
+        flag is "--headless" or "--autoplay" or "--verbose" or "--help" or "-h";
 
     private static bool TakesValue(string flag) =>
         flag is "--frames" or "--screenshot" or "--seed" or "--data-dir" or "--content-url" or "--level" or "--scene";
@@ -87,6 +91,7 @@ internal sealed class HostOptions
         {
             case "--headless": o.Headless = true; break;
             case "--autoplay": o.Autoplay = true; break;
+            case "--verbose": o.Verbose = true; break;
             default: o.Help = true; break;
         }
     }
@@ -100,7 +105,7 @@ internal sealed class HostOptions
                 if (!TryPositive(value, out o.Frames)) error = $"--frames: expected a whole number of 1 or more, got '{value}'";
                 break;
             case "--level":
-                if (!TryPositive(value, out o.Level)) error = $"--level: expected a level number of 1 or more, got '{value}'";
+                if (!TryPositive(value, out o.Level) || o.Level > LevelCount) error = $"--level: expected a level number from 1 to {LevelCount}, got '{value}'";
                 break;
             case "--seed":
                 if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out o.Seed))

@@ -23,6 +23,11 @@ internal static class Program
         }
 
         string dataDir = DataDirectory.Resolve(options.DataDir);
+        if (options.ScreenshotPath != null) options.ScreenshotPath = Path.GetFullPath(options.ScreenshotPath);
+        // a published single file: MonoGame looks for its native libraries in the working folder
+#pragma warning disable IL3000 // empty in a single file, which is what this asks
+        if (string.IsNullOrEmpty(typeof(Program).Assembly.Location)) Directory.SetCurrentDirectory(AppContext.BaseDirectory);
+#pragma warning restore IL3000
         try
         {
             Directory.CreateDirectory(dataDir);
@@ -33,7 +38,8 @@ internal static class Program
             return 1;
         }
 
-        using var sink = new TextLogSink(Path.Combine(dataDir, "logs", "sundown.log"), console: true);
+        Log.DebugEnabled = options.Verbose;
+        using var sink = new TextLogSink(Path.Combine(dataDir, "logs", "sundown.log"), console: true, keepPrevious: true);
         Log.AddSink(sink);
         GameSession session = null;
         try
@@ -64,7 +70,7 @@ internal static class Program
         if (session == null) return;
         try
         {
-            session.SaveSettings();
+            session.Shutdown();
         }
         catch (Exception e)
         {

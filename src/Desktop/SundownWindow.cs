@@ -9,7 +9,9 @@ namespace Sundown.Desktop;
 
 /// The resizable portrait window: each frame feeds input, ticks the world, and draws its draw list
 /// letterboxed. With a frame count it stops after that many ticks, optionally saving the last picture.
-internal sealed class SundownWindow : Game
+/// Input arrives as the window's events (input seam in DeviceFeed); closing the window, or the game
+/// asking to quit, ends the run through the session's shutdown.
+internal sealed partial class SundownWindow : Game, IWindowHost
 {
     private static readonly Log log = Log.For("window");
 
@@ -22,6 +24,8 @@ internal sealed class SundownWindow : Game
     private readonly FrameTimer _timer;
     private readonly FrameStats _stats = new();
     private readonly PointerFeed _pointer;
+    private readonly DeviceFeed _devices;
+    private WindowPlacement _placement;
     private readonly FramePacer _pacer = new(FrameTime);
     private FontCache _fonts;
     private TextureCache _textures;
@@ -33,10 +37,13 @@ internal sealed class SundownWindow : Game
     {
         _session = session;
         _timer = new FrameTimer(session.Host.Frames > 0);
-        _pointer = new PointerFeed(new WorldInputAdapter(session.World));
+        var adapter = new WorldInputAdapter(session.World);
+        _pointer = new PointerFeed(adapter);
+        _devices = new DeviceFeed(session.World.Input, adapter);
 
         var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        Point size = HostLetterbox.InitialWindowSize(mode.Width, mode.Height);
+        _placement = WindowPlacement.Load(session.World.Settings, mode.Width, mode.Height);
+        Point size = _placement.Size;
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = size.X,
@@ -53,12 +60,15 @@ internal sealed class SundownWindow : Game
         Window.Title = "Sundown";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
+        HookEvents();
+        session.World.WindowHost = this;
     }
 
     protected override void LoadContent()
     {
         string contentDir = _session.Game.ContentDir;
         _fonts = new FontCache(Path.Combine(contentDir, "fonts"));
+        _session.World.UI.Measurer = _fonts;
         _textures = new TextureCache(GraphicsDevice, _session.World.Textures, contentDir);
         _renderer = new DrawListRenderer(GraphicsDevice, _fonts, _textures);
         var pp = GraphicsDevice.PresentationParameters;
@@ -72,12 +82,11 @@ internal sealed class SundownWindow : Game
         if (frames > 0 && _ticks >= frames) return;
 
         _pacer.WaitForFrame();
-        var mouse = Mouse.GetState();
-        var keys = Keyboard.GetState();
-        _pointer.Update(mouse.LeftButton == ButtonState.Pressed, mouse.Position, keys.IsKeyDown(Keys.Escape), CurrentView(), IsActive);
+        FeedInput();
 
         _session.World.Tick(_timer.Next());
         _ticks++;
+        if (_session.World.QuitRequested) Exit();
     }
 
     protected override void Draw(GameTime gameTime)
@@ -106,6 +115,8 @@ internal sealed class SundownWindow : Game
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         _stats.Report();
+        SavePlacement();
+        _session.Shutdown();
         base.OnExiting(sender, args);
     }
 

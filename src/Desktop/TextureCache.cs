@@ -6,8 +6,10 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Sundown.Desktop;
 
-/// Textures by registry id, loaded once from content/textures/<name>.png and premultiplied so that
-/// everything the host draws blends the same way. A texture that cannot be loaded is drawn flat.
+/// Textures by registry id, loaded once and premultiplied so that everything the host draws blends
+/// the same way: from the image bytes the game provided for the name (downloaded pictures), else
+/// from <name>.png in content/textures/ or in the packed pictures of the first-start copies
+/// (LocalConfigFirstTime/textures/). A texture that cannot be loaded is drawn flat.
 internal sealed class TextureCache : IDisposable
 {
     private static readonly Log log = Log.For("textures");
@@ -16,15 +18,17 @@ internal sealed class TextureCache : IDisposable
 
     private readonly GraphicsDevice _device;
     private readonly TextureRegistry _registry;
-    private readonly string _dir;
+    private readonly string[] _dirs;
+    private int _revision;
     private Texture2D[] _textures = new Texture2D[64];
     private Slot[] _slots = new Slot[64];
 
-    public TextureCache(GraphicsDevice device, TextureRegistry registry, string contentDir)
+    public TextureCache(GraphicsDevice device, TextureRegistry registry, string contentDir, string packagedDir = null)
     {
         _device = device;
         _registry = registry;
-        _dir = Path.Combine(contentDir, "textures");
+        packagedDir ??= Path.Combine(AppContext.BaseDirectory, "LocalConfigFirstTime");
+        _dirs = new[] { Path.Combine(contentDir, "textures"), Path.Combine(packagedDir, "textures") };
     }
 
     /// The texture for the id, or null to draw flat colour.
@@ -37,8 +41,17 @@ internal sealed class TextureCache : IDisposable
             Array.Resize(ref _textures, size);
             Array.Resize(ref _slots, size);
         }
+        if (_registry.Revision != _revision) LookAgainAtProvided();
         if (_slots[id] == Slot.Unknown) Load(id);
         return _textures[id];
+    }
+
+    // a name that had no picture may have been given one since
+    private void LookAgainAtProvided()
+    {
+        _revision = _registry.Revision;
+        for (int i = 0; i < _slots.Length; i++)
+            if (_slots[i] == Slot.Missing && _registry.GetProvided(i) != null) _slots[i] = Slot.Unknown;
     }
 
     private void Load(int id)
@@ -46,19 +59,35 @@ internal sealed class TextureCache : IDisposable
         _slots[id] = Slot.Missing;
         string name = _registry.GetName(id);
         if (name == null) { log.Warning($"texture id {id} has no name; drawn flat"); return; }
-        string path = Path.Combine(_dir, name + ".png");
-        if (!File.Exists(path)) { log.Warning($"textures/{name}.png: file not found; drawn flat"); return; }
+        byte[] provided = _registry.GetProvided(id);
+        if (provided != null)
+        {
+            FromStream(id, name, new MemoryStream(provided, writable: false));
+            return;
+        }
+        string path = null;
+        foreach (string dir in _dirs)
+        {
+            string candidate = Path.Combine(dir, name + ".png");
+            if (File.Exists(candidate)) { path = candidate; break; }
+        }
+        if (path == null) { log.Warning($"textures/{name}.png: file not found; drawn flat"); return; }
+        FromStream(id, "textures/" + name + ".png", File.OpenRead(path));
+    }
+
+    private void FromStream(int id, string label, Stream stream)
+    {
         try
         {
             Texture2D texture;
-            using (var stream = File.OpenRead(path)) texture = Texture2D.FromStream(_device, stream);
+            using (stream) texture = Texture2D.FromStream(_device, stream);
             Premultiply(texture);
             _textures[id] = texture;
             _slots[id] = Slot.Loaded;
         }
         catch (Exception e)
         {
-            log.Warning($"textures/{name}.png: cannot be read ({e.Message}); drawn flat");
+            log.Warning($"{label}: cannot be read ({e.Message}); drawn flat");
         }
     }
 

@@ -31,11 +31,9 @@ public static class GameEntry
         FileUtilities.Install(store);
         store.RemoveLeftoverPartials();
 
-        world.RegisterScene(MainSceneBuilder.SceneName, w => MainSceneBuilder.Build(w, new MainSceneOptions
-        {
-            ContentUrl = options.ContentUrl,
-            ContentDir = options.ContentDir,
-        }));
+        var main = new MainSceneOptions { ContentUrl = options.ContentUrl, ContentDir = options.ContentDir };
+        world.RegisterScene(MainSceneBuilder.SceneName, w => MainSceneBuilder.Build(w, main));
+        PanelPreview.Register(world, main);
         world.RegisterScene("Demo", w => DemoSceneBuilder.Build(w, options));
         if (options.Scene != null && !world.HasScene(options.Scene))
         {
@@ -48,11 +46,29 @@ public static class GameEntry
             world.CreateObject("LevelStarter").AddComponent(new LevelStarter { Level = options.Level });
     }
 
-    /// The host calls this as the application quits: held-back file writes reach the disk.
+    /// The host calls this as the application quits: the game controller's pause and quit hooks
+    /// ("Save"), then held-back file writes reach the disk.
     public static void Quit(World world)
     {
         world.MakeCurrent();
+        var game = CoreGame.GameController.Instance;
+        game?.OnApplicationPause(true);
+        game?.OnApplicationQuit();
         MainGameManager.Instance?.OnApplicationQuit();
+    }
+
+    /// The window lost focus or was minimised (false), or came back (true). Going away broadcasts
+    /// "Save" and, during play, opens the pause panel; coming back leaves the game paused.
+    public static void FocusChanged(World world, bool focused)
+    {
+        world.MakeCurrent();
+        var game = CoreGame.GameController.Instance;
+        game?.OnApplicationPause(!focused);
+        if (focused) return;
+        var gui = GUIManager.Instance;
+        var spawn = CoreGame.SpawnManager.Instance;
+        if (gui != null && gui.CurrentPanel == null && spawn != null && spawn.IsPlaying && AdNetworkStandIn.Instance?.Overlay?.IsOpen != true)
+            gui.OpenPanel(GUIManager.Panel.Pause);
     }
 
     /// `--level N`: once the boot has opened the home panel, chooses level N and presses play.

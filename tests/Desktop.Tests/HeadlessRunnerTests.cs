@@ -35,7 +35,7 @@ public sealed class HeadlessRunnerTests : IDisposable
         var run = HostProcess.Run(display: null, "--headless", "--level", "1", "--autoplay", "--frames", "12000", "--seed", "3", "--data-dir", _dir);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stderr}");
-        var line = System.Text.RegularExpressions.Regex.Match(run.Stdout, @"^run: frames=(\d+) level=(\d+) gold=(\d+) kills=(\d+) deaths=(\d+)\s*$",
+        var line = System.Text.RegularExpressions.Regex.Match(run.Stdout, @"^run: frames=(\d+) level=(\d+) gold=(\d+) kills=(\d+) deaths=(\d+) won=(\d+)\s*$",
             System.Text.RegularExpressions.RegexOptions.Multiline);
         Assert.True(line.Success, "no run line in:\n" + run.Stdout);
         Assert.Equal("12000", line.Groups[1].Value);

@@ -64,6 +64,8 @@ public static class HostProcess
         return dir;
     }
 
+    public static string DotnetPathForTests() => DotnetPath();
+
     private static string DotnetPath()
     {
         // the SDK sets this for the test host; fall back to the muxer on PATH

@@ -63,17 +63,30 @@ public sealed class PointerFeedTests
     }
 
     [Fact]
-    public void Escape_sends_back_once_per_press()
+    public void Escape_is_the_back_key_once_per_press_and_key_repeats_add_none()
     {
-        Frame(down: false, 0, 0, escape: true);
-        Frame(down: false, 0, 0, escape: true);
-        Frame(down: false, 0, 0);
-        Frame(down: false, 0, 0, escape: true);
+        var world = new Sundown.Engine.World();
+        var keys = new DeviceFeed(world.Input, _input);
+        keys.KeyDown((int)Sundown.Engine.Key.Escape);
+        world.Tick(1f / 144f);
+        keys.KeyDown((int)Sundown.Engine.Key.Escape); // the window system's key repeat
+        world.Tick(1f / 144f);
+        keys.KeyUp((int)Sundown.Engine.Key.Escape);
+        keys.KeyDown((int)Sundown.Engine.Key.Escape);
         Assert.Equal(new[] { "back", "back" }, _input.Calls);
     }
 
-    private void Frame(bool down, int x, int y, bool escape = false, bool focused = true) =>
-        _feed.Update(down, new Point(x, y), escape, View, focused);
+    [Fact]
+    public void Events_within_one_frame_keep_their_order_press_move_release()
+    {
+        _feed.Press(new Point(449, 250), View, focused: true);
+        _feed.Move(new Point(500, 300), View);
+        _feed.Release(new Point(510, 310), View);
+        Assert.Equal(new[] { "down 269,480", "move 367,576", "up 386,595" }, _input.Calls);
+    }
+
+    private void Frame(bool down, int x, int y, bool focused = true) =>
+        _feed.Poll(down, new Point(x, y), View, focused);
 
     private sealed class Recorder : IHostInput
     {

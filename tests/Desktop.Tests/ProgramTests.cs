@@ -50,5 +50,44 @@ public sealed class ProgramTests : IDisposable
         Assert.Contains("cannot create the data directory", run.Stderr);
     }
 
+    [Fact]
+    public void The_readme_flag_table_and_help_say_the_same_of_every_flag()
+    {
+        var help = new System.Collections.Generic.Dictionary<string, string>();
+        foreach (string line in HostOptions.Usage.Split('\n'))
+        {
+            var m = System.Text.RegularExpressions.Regex.Match(line, @"^  (--\S+(?: [A-Z]+)?)\s{2,}(.+)$");
+            if (m.Success) help[m.Groups[1].Value] = m.Groups[2].Value.Trim();
+        }
+        var readme = new System.Collections.Generic.Dictionary<string, string>();
+        foreach (string line in File.ReadAllLines(Path.Combine(RepoRoot(), "README.md")))
+        {
+            var m = System.Text.RegularExpressions.Regex.Match(line, @"^\| `(--[^`]+)` \| (.+) \|$");
+            if (m.Success) readme[m.Groups[1].Value] = m.Groups[2].Value.Trim();
+        }
+        Assert.True(help.Count >= 10, $"only {help.Count} flags read from --help");
+        Assert.Equal(help, readme);
+    }
+
+    [Fact]
+    public void The_previous_run_log_is_kept_as_log_1_and_culling_lines_stay_out_of_a_normal_log()
+    {
+        Assert.Equal(0, HostProcess.Run(display: null, "--headless", "--level", "1", "--frames", "900", "--data-dir", _dir).ExitCode);
+        string log = Path.Combine(_dir, "logs", "sundown.log");
+        string first = File.ReadAllText(log);
+        Assert.DoesNotContain(" invisible", first);
+        Assert.DoesNotContain(" Visible", first);
+
+        Assert.Equal(0, HostProcess.Run(display: null, "--headless", "--frames", "1", "--data-dir", _dir).ExitCode);
+        Assert.Equal(first, File.ReadAllText(log + ".1"));
+    }
+
+    private static string RepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Sundown.sln"))) return dir.FullName;
+        throw new DirectoryNotFoundException("no Sundown.sln above " + AppContext.BaseDirectory);
+    }
+
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 }

@@ -25,5 +25,10 @@ public static class ContentLayout
     public const string MapFolder = "maps";
     public const string MapBundleName = "maplevel";
 
+    /// Poses of the skeletons to paint as pictures; each becomes textures/<name>.png.
+    public const string PictureList = "pictures/pictures.json";
+    public const string SkeletonFolder = "skeletons";
+    public const string TextureFolder = "textures";
+
     public static string BundlePath(string bundle) => "AssetBundles/" + Platform + "/" + bundle;
 }

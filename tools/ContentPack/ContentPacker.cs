@@ -1,6 +1,8 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using Sundown.ContentPack.Pictures;
+using Sundown.Engine;
 
 namespace Sundown.ContentPack;
 
@@ -40,6 +42,9 @@ public static class ContentPacker
             if (bytes != null) maps.Add(new PackedFile(source.Substring(ContentLayout.MapFolder.Length + 1), bytes));
         }
 
+        AddPictures(files, reader, contentDir, result.Errors);
+        if (result.Ok && LevelRules.Apply(contentDir)) LevelRules.Check(contentDir, Path.GetFileName(contentDir.TrimEnd(Path.DirectorySeparatorChar)), result.Errors);
+
         if (!result.Ok) return result;
         files.Add(new PackedFile(ContentLayout.BundlePath(ContentLayout.MapBundleName), BundleBuilder.Build(maps)));
 
@@ -49,6 +54,30 @@ public static class ContentPacker
         WriteFolder(Path.Combine(outDir, ContentLayout.ServerFolder), files, manifest, result);
         WriteFolder(Path.Combine(outDir, ContentLayout.FirstStartFolder), files, manifest, result);
         return result;
+    }
+
+    private static void AddPictures(List<PackedFile> files, SourceReader reader, string contentDir, List<string> errors)
+    {
+        if (!File.Exists(Path.Combine(contentDir, ContentLayout.PictureList))) return;
+        byte[] list = reader.Read(ContentLayout.PictureList, json: true);
+        if (list == null) return;
+        string label = Path.GetFileName(contentDir.TrimEnd(Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar));
+        var skeletons = new Dictionary<string, SkeletonData>(StringComparer.Ordinal);
+        foreach (var recipe in PictureRecipe.ReadAll(list, label + "/" + ContentLayout.PictureList, errors))
+        {
+            if (!skeletons.TryGetValue(recipe.Skeleton, out var data))
+            {
+                string source = ContentLayout.SkeletonFolder + "/" + recipe.Skeleton + ".json";
+                byte[] bytes = reader.Read(source, json: true);
+                data = bytes == null ? null : SkeletonJson.Read(System.Text.Encoding.UTF8.GetString(bytes), recipe.Skeleton + ".json");
+                if (bytes != null && data == null) reader.Fail(source, "not a skeleton the game can read");
+                skeletons[recipe.Skeleton] = data;
+            }
+            if (data == null) continue;
+            byte[] png = PictureRenderer.Render(recipe, data, out string problem);
+            if (png == null) reader.Fail(ContentLayout.PictureList, $"{recipe.Name}: {problem}; picture not made");
+            else files.Add(new PackedFile(ContentLayout.TextureFolder + "/" + recipe.Name + ".png", png));
+        }
     }
 
     private static void Add(List<PackedFile> files, HashSet<string> names, SourceReader reader, string source, string name, bool json)

@@ -112,8 +112,37 @@ class Map:
     def water(self, x0, y0, w, h, name="creek"):
         self._obj("Water", x0, y0, w, h, name=name)
 
-    def marker(self, name, y):
-        self._obj("Triggers", 0, y, 0, 0, name=name, type_="Marker", point=True)
+    def marker(self, name, y, x=0.0):
+        self._obj("Triggers", x, y, 0, 0, name=name, type_="Marker", point=True)
+
+    def dry(self, x, y, r=0.6):
+        """Whether the ground around (x, y) is free of water and of anything placed so far."""
+        for dy in (-r, 0.0, r):
+            for dx in (-r, 0.0, r):
+                row, col = int((y + dy) / TILE), int((x + dx + HALF_W) / TILE)
+                if not (0 <= row < self.rows and 0 <= col < COLS):
+                    return False
+                if self.tiles[row][col] in (WATER, SHALLOWS):
+                    return False
+        return self.free(x, y, r)
+
+    def seller_spot(self, name, y, road_at):
+        """Where a seller's cart stands: on dry ground beside the road, so the hero walks up to it by
+        choice and not into it, moved up until it is clear; kept free of scattered props. The level
+        file places the cart at this marker."""
+        for step in range(80):
+            yy = y + step * 0.5
+            mid = road_at(yy)[0]
+            for x in (mid + 2.3, mid - 2.3) if mid <= 0 else (mid - 2.3, mid + 2.3):
+                if abs(x) <= 3.2 and abs(x) >= 1.4 and self.dry(x, yy, 0.8):
+                    self.marker(name, yy, round(x, 2))
+                    self.taken.append((x, yy, 1.0))
+                    return
+        raise SystemExit("%s: no dry ground for %s near %.1f" % (self.name, name, y))
+
+    def arena(self):
+        """The last screen, where the map stops for the boss."""
+        self.marker("Arena", self.length - 16)
 
     def trigger(self, name, x, y, part, marker, is_on):
         self._obj("Triggers", x, y, 0, 0, name=name, type_="SpawnMapTrigger",
@@ -293,6 +322,9 @@ def level1():
     m.trough(-3.3, 21.0); m.prop("bush", -3.6, 25.0, 0.7, 0.6)
     m.barrel(3.5, 21.5); m.barrel(4.0, 22.2); m.prop("wheel", 2.9, 24.5, 0.9, 0.9)
     m.crate(3.6, 30.0); m.crate(4.0, 30.7, 0.5); m.prop("skull", -1.0, 33.0, 0.6, 0.5)
+    m.seller_spot("Seller1", 54.5, road_at)
+    m.seller_spot("Seller2", 104.0, road_at)
+    m.arena()
     m.scatter(19, 35, 6, ["rock", "cactus", "bush"], road_at)
 
     # town: a saloon and a store whose roofs come off as they reach the middle of the screen
@@ -346,9 +378,11 @@ def level1():
     return m
 
 
-# ---- levels 2 to 6: the same pieces in other orders and colours ----
+# ---- levels 2 to 6: the same pieces, each level its own order, length and colours ----
 
-def simple_level(name, palette, length, seed, buildings, creeks, canyon, props):
+def level(name, palette, length, seed, features, props, sellers):
+    """features: in order up the map, each "building", "creek", "bridge" (a creek with a bridge),
+    "canyon" or "corral"; sellers: heights of the carts."""
     m = Map(name, palette, length, seed)
     m.ground_noise(0, length, dunes=int(length / 4), grass=int(length / 10))
     curve = wavy(1.0, 6.0 + seed % 3, phase=seed * 0.7)
@@ -357,27 +391,37 @@ def simple_level(name, palette, length, seed, buildings, creeks, canyon, props):
     road_at = lambda y: (curve(y), 1.3)
     m.marker("MidScreen", MID_SCREEN)
     m.marker("TopEdge", ABOVE_TOP)
+    m.arena()
     m.rock(-3.6, 2.5, 1.1); m.cactus(3.8, 4.0)
 
-    zone = (arena - 20) / max(1, buildings + creeks + (1 if canyon else 0))
-    y = 20.0
-    for i in range(buildings):
-        x0 = -4.5 if i % 2 == 0 else 1.5
-        roof = "Roof%d" % (i + 1) if i < 2 else None
-        inside = "Inside%d" % (i + 1) if i < 2 else None
-        m.building(x0, y, 3.0, 4.0, roof_part=roof, inside_part=inside,
-                   inside=[("table", 0.9, 1.2, 0.8, 0.8), ("crate", 1.8, 2.6, 0.5, 0.5)])
-        m.barrel(x0 + 3.3 if x0 < 0 else x0 - 0.4, y + 0.3)
+    zone = (arena - 20) / max(1, len(features))
+    y = 18.0
+    houses = 0
+    for kind in features:
+        if kind == "building":
+            x0 = -4.5 if houses % 2 == 0 else 1.5
+            roof = "Roof%d" % (houses + 1) if houses < 2 else None
+            inside = "Inside%d" % (houses + 1) if houses < 2 else None
+            m.building(x0, y + 2, 3.0, 4.0, roof_part=roof, inside_part=inside,
+                       inside=[("table", 0.9, 1.2, 0.8, 0.8), ("crate", 1.8, 2.6, 0.5, 0.5)])
+            m.barrel(x0 + 3.3 if x0 < 0 else x0 - 0.4, y + 2.3)
+            houses += 1
+        elif kind in ("creek", "bridge"):
+            m.creek(y + 2, y + 6, bridge=(-1.0, 1.0) if kind == "bridge" else None)
+        elif kind == "canyon":
+            top = y + zone - 2
+            m.gravel(y, top, 8)
+            for yy in range(int(y), int(top), 2):
+                m.rock(-4.1, float(yy), 1.2); m.rock(4.1, float(yy) + 1.0, 1.1)
+            m.solid("BarrierCollider", -4.5, y, 0.8, top - y, name="canyon wall")
+            m.solid("BarrierCollider", 3.7, y + 1.0, 0.8, top - y - 1.0, name="canyon wall")
+        elif kind == "corral":
+            m.fence_across(-4.5, -1.9, y + 1); m.fence_across(1.9, 4.5, y + 1)
+            m.fence_up(-2.0, y + 1.25, y + 8); m.fence_across(-4.5, -2.0, y + 8)
+            m.trough(-3.3, y + 4); m.barrel(3.5, y + 4.5); m.prop("wheel", 2.9, y + 6.5, 0.9, 0.9)
         y += zone
-    for _ in range(creeks):
-        m.creek(y, y + 4.0, bridge=(-1.0, 1.0) if seed % 2 == 0 else None)
-        y += zone
-    if canyon:
-        m.gravel(y, y + zone, 8)
-        for yy in range(int(y), int(y + zone) - 2, 2):
-            m.rock(-4.1, float(yy), 1.2); m.rock(4.1, float(yy) + 1.0, 1.1)
-        m.solid("BarrierCollider", -4.5, y, 0.8, zone - 2, name="canyon wall")
-        m.solid("BarrierCollider", 3.7, y + 1.0, 0.8, zone - 2, name="canyon wall")
+    for i, h in enumerate(sellers):
+        m.seller_spot("Seller%d" % (i + 1), h, road_at)
     m.scatter(8, arena, props, ["rock", "cactus", "bush", "skull", "barrel", "wheel", "crate"], road_at)
     m.gravel(arena, length, 5)
     m.rock(-2.8, arena + 5.5, 1.2); m.rock(2.9, arena + 9.5, 1.1); m.cactus(-4.0, arena + 11.0)
@@ -390,11 +434,16 @@ def main():
     os.makedirs(out, exist_ok=True)
     maps = [
         level1(),
-        simple_level("Map_Level2", "dusk", 136, seed=2, buildings=2, creeks=1, canyon=True, props=32),
-        simple_level("Map_Level3", "redrock", 152, seed=3, buildings=1, creeks=0, canyon=True, props=36),
-        simple_level("Map_Level4", "prairie", 136, seed=4, buildings=2, creeks=2, canyon=False, props=32),
-        simple_level("Map_Level5", "badlands", 152, seed=5, buildings=1, creeks=1, canyon=True, props=38),
-        simple_level("Map_Level6", "ghosttown", 168, seed=6, buildings=4, creeks=1, canyon=False, props=32),
+        level("Map_Level2", "dusk", 144, seed=2, features=["corral", "bridge", "building", "canyon"], props=30,
+              sellers=[50.0, 100.0]),
+        level("Map_Level3", "redrock", 152, seed=3, features=["building", "canyon", "canyon", "corral"], props=34,
+              sellers=[46.0, 108.0]),
+        level("Map_Level4", "prairie", 152, seed=4, features=["creek", "corral", "building", "bridge", "building"], props=30,
+              sellers=[42.0, 112.0]),
+        level("Map_Level5", "badlands", 160, seed=5, features=["canyon", "creek", "building", "canyon"], props=40,
+              sellers=[52.0, 118.0]),
+        level("Map_Level6", "ghosttown", 168, seed=6, features=["building", "building", "bridge", "building", "canyon", "building"],
+              props=30, sellers=[48.0, 124.0]),
     ]
     for m in maps:
         path = os.path.join(out, m.name + ".json")

@@ -8,13 +8,16 @@ using Sundown.Engine;
 // Plays one of the game's sounds through the desktop audio backend and exits: a check that real
 // output comes out of the device. OpenAL reads its configuration once per process, when the device
 // opens, so each check runs in a process of its own.
-//   SoundCheck NAME SECONDS [SOUNDS_DIR]
-// Exit codes: 0 played, 1 bad arguments or unknown sound, 2 no audio device.
+//   SoundCheck NAME SECONDS [SOUNDS_DIR] [--loop-late]
+// --loop-late starts the voice plain and turns looping on once it plays, as the music does.
+// Exit codes: 0 played, 1 bad arguments or unknown sound, 2 no audio device, 3 not playing at the end.
 internal static class Program
 {
     private static int Main(string[] args)
     {
         Log.AddSink(new TextLogSink(null, console: true));
+        bool loopLate = Array.IndexOf(args, "--loop-late") >= 0;
+        if (loopLate) args = Array.FindAll(args, a => a != "--loop-late");
         if (args.Length < 2 || !float.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out float seconds))
         {
             Console.Error.WriteLine("usage: SoundCheck NAME SECONDS [SOUNDS_DIR]");
@@ -29,8 +32,13 @@ internal static class Program
         }
 
         var backend = AudioBackends.CreateForDesktop();
-        if (backend is not OpenAlAudioBackend) return 2;
-        int voice = backend.Start(clip, 1f, 1f, loop: true);
+        if (backend is HeadlessAudioBackend) return 2;
+        int voice = backend.Start(clip, 1f, 1f, loop: !loopLate);
+        if (loopLate)
+        {
+            backend.Update(0f);
+            backend.SetLoop(voice, true);
+        }
         var clock = Stopwatch.StartNew();
         double last = 0;
         while (clock.Elapsed.TotalSeconds < seconds)

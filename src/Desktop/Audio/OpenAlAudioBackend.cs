@@ -10,6 +10,9 @@ namespace Sundown.Desktop;
 /// kept, and each voice a SoundEffectInstance taken from that clip's idle list, so playing allocates
 /// nothing once every clip has been heard. With no audio device the first SoundEffect fails: that is
 /// logged once and the backend carries on as a headless one, keeping time in silence.
+/// MonoGame reads a voice's looping only when it starts playing, so a change on a playing voice is ours
+/// to carry out: looping turned on restarts the voice, looped, when its pass ends; looping turned off
+/// stops it at the end of the pass it is in (measured on the clock that Update gives).
 public sealed class OpenAlAudioBackend : IAudioBackend
 {
     private static readonly Log log = Log.For("audio");
@@ -26,6 +29,11 @@ public sealed class OpenAlAudioBackend : IAudioBackend
         public ClipSound Sound;
         public int Generation;
         public bool Busy;
+        public bool Loop;        // what the caller asked for
+        public bool PlaysLooped; // what the instance was started with
+        public float PassSeconds; // real seconds into the current pass
+        public float PassLength;  // real seconds of one pass at the voice's pitch
+        public float Pitch;
     }
 
     private readonly Dictionary<AudioClip, ClipSound> _sounds = new(ReferenceEqualityComparer.Instance);
@@ -62,6 +70,11 @@ public sealed class OpenAlAudioBackend : IAudioBackend
         v.Sound = sound;
         v.Busy = true;
         v.Generation++;
+        v.Loop = loop;
+        v.PlaysLooped = loop;
+        v.PassSeconds = 0f;
+        v.Pitch = pitch;
+        v.PassLength = PassLength(clip.Length, pitch);
         instance.Volume = Math.Clamp(volume, 0f, 1f);
         instance.Pitch = Octaves(pitch);
         instance.IsLooped = loop;
@@ -80,7 +93,8 @@ public sealed class OpenAlAudioBackend : IAudioBackend
     {
         if (_silent != null) return _silent.IsPlaying(voice);
         int slot = Resolve(voice);
-        return slot >= 0 && _voices[slot].Instance.State != SoundState.Stopped;
+        // a voice waiting for its looped restart still counts as playing
+        return slot >= 0 && (_voices[slot].Loop || _voices[slot].Instance.State != SoundState.Stopped);
     }
 
     public void SetVolume(int voice, float volume)
@@ -94,14 +108,21 @@ public sealed class OpenAlAudioBackend : IAudioBackend
     {
         if (_silent != null) { _silent.SetPitch(voice, pitch); return; }
         int slot = Resolve(voice);
-        if (slot >= 0) _voices[slot].Instance.Pitch = Octaves(pitch);
+        if (slot < 0) return;
+        ref var v = ref _voices[slot];
+        v.Instance.Pitch = Octaves(pitch);
+        v.PassLength = PassLength(v.PassLength * Rate(v.Pitch), pitch);
+        v.Pitch = pitch;
     }
 
     public void SetLoop(int voice, bool loop)
     {
         if (_silent != null) { _silent.SetLoop(voice, loop); return; }
         int slot = Resolve(voice);
-        if (slot >= 0) _voices[slot].Instance.IsLooped = loop;
+        if (slot < 0) return;
+        // taken by MonoGame at the next Play only; Update carries the change out
+        _voices[slot].Loop = loop;
+        _voices[slot].Instance.IsLooped = loop;
     }
 
     public void Update(float realDelta)
@@ -111,7 +132,24 @@ public sealed class OpenAlAudioBackend : IAudioBackend
         // MonoGame's Game does this every tick; a host without one (tools, tests) relies on us
         FrameworkDispatcher.Update();
         for (int i = 0; i < _used; i++)
-            if (_voices[i].Busy && _voices[i].Instance.State == SoundState.Stopped) Release(i);
+        {
+            ref var v = ref _voices[i];
+            if (!v.Busy) continue;
+            v.PassSeconds += realDelta;
+            if (v.Instance.State == SoundState.Stopped)
+            {
+                if (!v.Loop) { Release(i); continue; }
+                v.Instance.IsLooped = true;
+                v.Instance.Play();
+                v.PlaysLooped = true;
+                v.PassSeconds = 0f;
+                continue;
+            }
+            if (!v.PlaysLooped || v.PassLength <= 0f) continue;
+            if (v.PassSeconds < v.PassLength) continue;
+            if (v.Loop) v.PassSeconds %= v.PassLength;
+            else Release(i);
+        }
     }
 
     public void Dispose()
@@ -174,6 +212,10 @@ public sealed class OpenAlAudioBackend : IAudioBackend
         v.Sound = null;
         v.Busy = false;
     }
+
+    private static float Rate(float pitch) => pitch > 0f ? Math.Clamp(pitch, 0.5f, 2f) : 0.5f;
+
+    private static float PassLength(float clipSeconds, float pitch) => clipSeconds / Rate(pitch);
 
     // MonoGame takes pitch in octaves, -1..1; ours is a rate factor
     private static float Octaves(float rate) => rate > 0f ? Math.Clamp(MathF.Log2(rate), -1f, 1f) : -1f;

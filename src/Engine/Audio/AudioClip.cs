@@ -43,6 +43,26 @@ public sealed class AudioClip
     /// Seconds at pitch 1.
     public float Length => SampleCount / (float)SampleRate;
 
+    private float _peak = -1f;
+
+    /// The largest sample's size, 0..1 for a clip that does not clip itself; worked out once.
+    public float Peak
+    {
+        get
+        {
+            if (_peak >= 0f) return _peak;
+            float peak = 0f;
+            var s = Samples;
+            for (int i = 0; i < s.Length; i++)
+            {
+                float a = s[i] < 0f ? -s[i] : s[i];
+                if (a > peak) peak = a;
+            }
+            _peak = peak;
+            return peak;
+        }
+    }
+
     private float[] Render()
     {
         lock (_gate)

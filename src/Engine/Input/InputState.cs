@@ -3,11 +3,12 @@ using System.Numerics;
 
 namespace Sundown.Engine;
 
-/// The pointer and the back key as the game sees them, in reference pixels (540 x 960, y down).
-/// The host queues changes between frames from the main thread; BeginFrame applies the queue in
-/// order, so a press and a release inside one frame are both seen. Reads stay valid from one
-/// BeginFrame to the next.
-public sealed class InputState
+/// The pointer, the back key, the keyboard and a gamepad as the game sees them; pointer positions
+/// in reference pixels (540 x 960, y down). The host queues changes between frames from the main
+/// thread; BeginFrame applies the queue in order, so a press and a release inside one frame are
+/// both seen (a key or pad button tapped within one frame reads as pressed this frame, not held).
+/// Reads stay valid from one BeginFrame to the next.
+public sealed partial class InputState
 {
     private readonly World _world;
 
@@ -100,6 +101,8 @@ public sealed class InputState
 
     internal void BeginFrame()
     {
+        BeginDeviceFrame();
+        if (_pendingCount > 0) LastDevice = InputDevice.Pointer;
         PointerPressedThisFrame = false;
         PointerReleasedThisFrame = false;
         BackPressedThisFrame = _pendingBacks > 0;

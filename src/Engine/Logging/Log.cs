@@ -3,7 +3,8 @@ using System.Collections.Generic;
 
 namespace Sundown.Engine;
 
-public enum LogLevel { Info = 0, Warning = 1, Error = 2 }
+/// Debug lines (chatty diagnostics) are written only while Log.DebugEnabled is set.
+public enum LogLevel { Debug = -1, Info = 0, Warning = 1, Error = 2 }
 
 public interface ILogSink
 {
@@ -29,6 +30,14 @@ public sealed class Log
 
     /// Lines logged on this thread go to this sink as well (tests capture their own errors).
     public static ILogSink ThreadSink { get => _threadSink; set => _threadSink = value; }
+
+    /// Debug lines are dropped unless the host turns them on (off by default).
+    public static bool DebugEnabled { get; set; }
+
+    public void Debug(string message)
+    {
+        if (DebugEnabled) Write(LogLevel.Debug, message);
+    }
 
     public void Info(string message) => Write(LogLevel.Info, message);
     public void Warning(string message) => Write(LogLevel.Warning, message);
@@ -81,7 +90,8 @@ public sealed class TextLogSink : ILogSink, IDisposable
     private readonly System.IO.TextWriter _file;
     private readonly bool _console;
 
-    public TextLogSink(string filePath, bool console)
+    /// The file is started afresh; with keepPrevious the last run's file is kept beside it as "<name>.1".
+    public TextLogSink(string filePath, bool console, bool keepPrevious = false)
     {
         _console = console;
         if (filePath != null)
@@ -89,6 +99,7 @@ public sealed class TextLogSink : ILogSink, IDisposable
             try
             {
                 System.IO.Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(filePath)));
+                if (keepPrevious && System.IO.File.Exists(filePath)) System.IO.File.Move(filePath, filePath + ".1", overwrite: true);
                 _file = new System.IO.StreamWriter(filePath, append: false) { AutoFlush = true };
             }
             catch (Exception e)
@@ -100,7 +111,7 @@ public sealed class TextLogSink : ILogSink, IDisposable
 
     public void Write(LogLevel level, string channel, string message)
     {
-        string tag = level == LogLevel.Info ? "INFO" : level == LogLevel.Warning ? "WARN" : "ERROR";
+        string tag = level switch { LogLevel.Debug => "DEBUG", LogLevel.Info => "INFO", LogLevel.Warning => "WARN", _ => "ERROR" };
         string line = $"{DateTime.Now:HH:mm:ss.fff} [{tag}] {channel}: {message}";
         if (_console)
         {

@@ -42,6 +42,14 @@ public sealed class World
     public StoredSettings Settings;
     /// Frames per second the host aims for.
     public int TargetFrameRate = 144;
+
+    /// The game asked to end the application; the host closes it as if its window were closed.
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// The window, when there is one (the host sets it).
+    public IWindowHost WindowHost;
     public Camera MainCamera { get; internal set; }
     public string ActiveScene { get; private set; } = "";
 

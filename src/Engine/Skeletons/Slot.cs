@@ -34,6 +34,13 @@ public sealed class Slot
         Attachment = _skeleton.GetAttachment(Data.Index, name);
     }
 
+    /// Shows an attachment made at run time (a picture by name); a skin change looks its name up again.
+    public void ShowAttachment(Attachment attachment)
+    {
+        AttachmentName = attachment?.Name;
+        Attachment = attachment;
+    }
+
     public void SetToSetupPose()
     {
         Color = Data.Color;

@@ -62,6 +62,9 @@ public sealed class StoredSettings
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    /// Appends every stored key, in no particular order.
+    public void CopyKeysTo(List<string> into) => into.AddRange(_values.Keys);
+
     public int GetInt(string key, int defaultValue = 0) =>
         _values.TryGetValue(key, out var v) && v.Kind == Kind.Int ? v.Int : defaultValue;
 

@@ -5,8 +5,10 @@ namespace Sundown.Engine;
 
 /// A text inside the element's rectangle: horizontal alignment is the host's (each line is sent
 /// with the rectangle's width as its box), vertical alignment and wrapping use the UI's measurer.
-/// Lines are worked out again only when the text, size, width or measurer changes. Lets the
-/// pointer through by default.
+/// Lines are worked out again only when the text, size, rectangle or measurer changes. A text too
+/// long for its rectangle is drawn smaller until it fits (a line wider than the box; wrapped lines
+/// taller than it), down to MinShrink of its size: a translation may run longer than the English.
+/// Lets the pointer through by default.
 public sealed class Text : UIElement, ITextTarget, IFadable
 {
     private string _value = "";
@@ -24,11 +26,15 @@ public sealed class Text : UIElement, ITextTarget, IFadable
     /// Drawn around the text, OutlineWidth reference pixels thick, when its alpha is above 0.
     public Color OutlineColor = Color.Clear;
     public float OutlineWidth = 2f;
+    public bool ShrinkToFit = true;
+    /// The smallest share of FontSize a text shrinks to.
+    public const float MinShrink = 0.4f;
 
     // line cache
     private readonly List<string> _lines = new(2);
     private string _linesValue;
-    private float _linesSize = -1f, _linesWidth = -1f, _lineHeight;
+    private float _linesSize = -1f, _linesWidth = -1f, _linesHeight = -1f, _lineHeight, _fitSize;
+    private bool _linesShrink;
     private bool _linesWrap;
     private ITextMeasurer _linesMeasurer;
 
@@ -55,14 +61,14 @@ public sealed class Text : UIElement, ITextTarget, IFadable
     {
         get
         {
-            RefreshLines(LayoutSize.X);
+            RefreshLines(LayoutSize.X, LayoutSize.Y);
             return _lines.Count;
         }
     }
 
     public string GetLine(int index)
     {
-        RefreshLines(LayoutSize.X);
+        RefreshLines(LayoutSize.X, LayoutSize.Y);
         return _lines[index];
     }
 
@@ -71,8 +77,18 @@ public sealed class Text : UIElement, ITextTarget, IFadable
     {
         get
         {
-            RefreshLines(LayoutSize.X);
+            RefreshLines(LayoutSize.X, LayoutSize.Y);
             return _lines.Count * _lineHeight;
+        }
+    }
+
+    /// The size the text is drawn at: FontSize, or less when it had to shrink to fit.
+    public float FittedSize
+    {
+        get
+        {
+            RefreshLines(LayoutSize.X, LayoutSize.Y);
+            return _fitSize;
         }
     }
 
@@ -80,9 +96,10 @@ public sealed class Text : UIElement, ITextTarget, IFadable
     {
         if (_value.Length == 0 || alpha <= 0f) return;
         float sx = scale.X != 0f ? scale.X : 1f;
-        RefreshLines(r.Width / System.MathF.Abs(sx));
+        float sy = scale.Y != 0f ? scale.Y : 1f;
+        RefreshLines(r.Width / System.MathF.Abs(sx), r.Height / System.MathF.Abs(sy));
 
-        float size = FontSize * System.MathF.Abs(scale.Y);
+        float size = _fitSize * System.MathF.Abs(scale.Y);
         float lineH = _lineHeight * System.MathF.Abs(scale.Y);
         float total = lineH * _lines.Count;
         float top = VerticalAlign switch
@@ -114,19 +131,55 @@ public sealed class Text : UIElement, ITextTarget, IFadable
 
     private static Color Faded(Color c, float alpha) => c.WithAlpha(c.A * alpha);
 
-    private void RefreshLines(float width)
+    private void RefreshLines(float width, float height)
     {
         var measurer = World.UI.Measurer ?? Fallback;
-        if (ReferenceEquals(_linesValue, _value) && _linesSize == FontSize && _linesWrap == Wrap
-            && _linesMeasurer == measurer && (!Wrap || _linesWidth == width)) return;
+        bool boxMatters = Wrap || ShrinkToFit;
+        if (ReferenceEquals(_linesValue, _value) && _linesSize == FontSize && _linesWrap == Wrap && _linesShrink == ShrinkToFit
+            && _linesMeasurer == measurer && (!boxMatters || (_linesWidth == width && _linesHeight == height))) return;
         _linesValue = _value;
         _linesSize = FontSize;
         _linesWidth = width;
+        _linesHeight = height;
         _linesWrap = Wrap;
+        _linesShrink = ShrinkToFit;
         _linesMeasurer = measurer;
-        _lineHeight = measurer.Measure("Ag", FontSize).Y;
+
+        float size = FontSize;
+        Layout(size, width, measurer);
+        if (!ShrinkToFit || width <= 0f) return;
+        if (!Wrap)
+        {
+            // one measure gives the size at which the widest line just fits
+            float widest = 0f;
+            for (int i = 0; i < _lines.Count; i++) widest = System.MathF.Max(widest, measurer.Measure(_lines[i], size).X);
+            if (widest <= width) return;
+            Layout(System.MathF.Max(FontSize * MinShrink, size * width / widest), width, measurer);
+            return;
+        }
+        // wrapped: smaller type also wraps differently, so step down until the lines fit the box
+        while (!FitsWrapped(width, height, measurer) && size > FontSize * MinShrink)
+        {
+            size = System.MathF.Max(FontSize * MinShrink, size * 0.9f);
+            Layout(size, width, measurer);
+        }
+    }
+
+    // a single word longer than the width keeps a line of its own, and must fit too
+    private bool FitsWrapped(float width, float height, ITextMeasurer measurer)
+    {
+        if (height > 0f && _lines.Count * _lineHeight > height) return false;
+        for (int i = 0; i < _lines.Count; i++)
+            if (measurer.Measure(_lines[i], _fitSize).X > width) return false;
+        return true;
+    }
+
+    private void Layout(float size, float width, ITextMeasurer measurer)
+    {
+        _fitSize = size;
+        _lineHeight = measurer.Measure("Ag", size).Y;
         _lines.Clear();
-        TextLines.Split(_value, Wrap ? width : float.PositiveInfinity, FontSize, measurer, _lines);
+        TextLines.Split(_value, Wrap ? width : float.PositiveInfinity, size, measurer, _lines);
     }
 
     private static readonly ITextMeasurer Fallback = new ApproximateTextMeasurer();

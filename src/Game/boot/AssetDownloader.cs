@@ -25,7 +25,11 @@ public sealed class AssetDownloader : PersistentSingleton<AssetDownloader>
         {
             var world = World.Current;
             if (world == null) return null;
-            return PersistentSingleton<AssetDownloader>.Instance ?? world.CreateObject("AssetDownloader").AddComponent<AssetDownloader>();
+            return PersistentSingleton<AssetDownloader>.Instance ?? world.CreateObject("AssetDownloader").AddComponent(new AssetDownloader
+            {
+                // downloads keep to the data directory's downloaded folder, never the working folder
+                CacheDirectory = Path.Combine(FileUtilities.Store.DataDirectory, MainSceneBuilder.DownloadedFolder, "assets"),
+            });
         }
     }
 

@@ -173,6 +173,8 @@ public sealed class DownloadFileUtil : PersistentSingleton<DownloadFileUtil>
             Fail(a, transfer, problem);
             return;
         }
+        log.Info($"{a.Url}: {transfer.Bytes.Length} bytes, " +
+                 (string.IsNullOrEmpty(a.ExpectedSha256) ? "no digest to check" : "SHA-256 matches the manifest"));
         var tables = Tables;
         tables.AddRequest(a.Url, transfer);
         currentDownloadProcess--;

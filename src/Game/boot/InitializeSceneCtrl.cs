@@ -99,6 +99,7 @@ namespace Core
         public void DownloadMainConfig()
         {
             _currentStep = 1;
+            log.Info(IsOnline ? "step 1: main configuration from " + Manager.MainGameConfigUrl : "step 1: main configuration, offline");
             int run = BeginStep(MainConfigProgress);
             Loading?.ShowMessageLoading(true, "");
             _manifest = null;
@@ -197,6 +198,7 @@ namespace Core
         public void DownloadConfigLocalization()
         {
             _currentStep = 2;
+            log.Info("step 2: string table");
             int run = BeginStep(LocalizationProgress);
             int version = Configs.ConfigLocalization_Version;
             bool same = Settings != null && Settings.GetInt(GameConst.PREF_CONFIG_LOCALIZATION_VERSION) == version;
@@ -237,6 +239,7 @@ namespace Core
 
         public void DownloadAssets()
         {
+            log.Info("step 3: asset bundles");
             int run = BeginStep(AssetsProgress);
             var entries = Configs.Assets;
             _assetDone = 0;
@@ -281,6 +284,7 @@ namespace Core
         public void DownloadLevelData()
         {
             _currentStep = 3;
+            log.Info("step 4: level file");
             int run = BeginStep(LevelDataProgress);
             bool same = Settings != null && Settings.GetInt(GameConst.PREF_CONFIG_LEVEL_DATA_VERSION) == Configs.ConfigLevelData_Version;
             string local = GameConst.FILE_NAME_LOCAL_CONFIG_LEVEL_DATA;
@@ -307,6 +311,7 @@ namespace Core
         public void DownloadConfigIAP()
         {
             _currentStep = 4;
+            log.Info("step 5: purchase catalogue");
             int run = BeginStep(-1f);
             var links = Configs.ConfigIAPData_Link;
             _iapDone = 0;

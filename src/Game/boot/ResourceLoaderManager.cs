@@ -86,20 +86,51 @@ public sealed class ResourceLoaderManager : SceneSingleton<ResourceLoaderManager
         var cached = GetRequest(url);
         if (cached != null)
         {
-            var texture = WebTexture.FromPng(url, cached.Bytes);
-            if (texture == null) return;
-            dicTextureLoader[url] = texture;
-            callback?.Invoke(texture);
+            var texture = Accept(url, cached.Bytes);
+            if (texture != null) callback?.Invoke(texture);
+            return;
+        }
+        if (url.StartsWith("file://", StringComparison.Ordinal))
+        {
+            // an image cache file: read in place, no transfer
+            var texture = Accept(url, ReadCacheFile(url));
+            if (texture != null) callback?.Invoke(texture);
             return;
         }
         DownloadFileUtil.Ensure(World).OnDownloadFile(url, info =>
         {
             if (info == null || info.request.Error.Length != 0) return;
-            var texture = WebTexture.FromPng(url, info.request.Bytes);
-            if (texture == null) { log.Warning($"{url}: not a PNG image; no texture"); return; }
-            dicTextureLoader[url] = texture;
-            callback?.Invoke(texture);
+            var texture = Accept(url, info.request.Bytes);
+            if (texture != null) callback?.Invoke(texture);
         }, null, TextureTimeout, TextureRetries);
+    }
+
+    /// A whole image becomes the texture drawn under its address; anything else is one warning
+    /// naming the address, no texture and nothing cached, so the caller keeps its packaged picture.
+    private WebTexture Accept(string url, byte[] bytes)
+    {
+        var texture = WebTexture.FromPng(url, bytes, out string problem);
+        if (texture == null)
+        {
+            log.Warning($"{url}: {problem}; the packaged picture stays");
+            return null;
+        }
+        dicTextureLoader[url] = texture;
+        World.Textures.Provide(url, texture.Png);
+        return texture;
+    }
+
+    private static byte[] ReadCacheFile(string fileUrl)
+    {
+        try
+        {
+            return File.ReadAllBytes(new Uri(fileUrl).LocalPath);
+        }
+        catch (Exception e) when (e is IOException || e is UnauthorizedAccessException || e is UriFormatException)
+        {
+            log.Warning($"{fileUrl}: image cache file cannot be read ({e.Message})");
+            return null;
+        }
     }
 
     public void DownloadSprite(string url, Action<WebSprite> callback, string fileName = null)

@@ -27,10 +27,10 @@ namespace CoreGame
         // the first child the triggers were last collected from
         private GameObject _map;
 
-        /// World units per game second; 0 while stopped.
+        /// World units per game second; 0 while stopped, and while held at the end of the map.
         public float ScrollSpeed
         {
-            get => scrollSpeed;
+            get => _isDone && isStopWhenDone ? 0f : scrollSpeed;
             set => scrollSpeed = value < 0f ? 0f : value;
         }
 

@@ -100,7 +100,7 @@ namespace CoreGame
         {
             if (_state == ActionState.DEAD) return;
             float angle = GetShootAngle(_shootDirection);
-            bool shooting = (ShootJoystick != null && ShootJoystick.IsDragging) || _isPressed;
+            bool shooting = (ShootJoystick != null && ShootJoystick.IsDragging) || _isPressed || DeviceShooting;
             if (shooting) PlayerCurrentWeaponFire(angle);
         }
     }

@@ -39,6 +39,8 @@ namespace CoreGame
             if (Ads != null) Ads.CreateAds();
             else Core.Utils.AdsService.Instance?.CreateAds();
             _isPressed = false;
+            // a stick let go while dead is never heard: the hero would walk on by himself after the continue
+            ClearControls();
             _hpHorse = 0;
             SpawnManager.Instance?.AimAnimator?.SetTrigger(AimOutMarker);
             if (_currentWeapon != WeaponBase.WeaponType.None && HandGun != null)
@@ -77,6 +79,7 @@ namespace CoreGame
                 _currentHp = _startHp;
             }
             else _hp = _startHp;
+            ClearControls();
             ResetCharacter();
             ModifyHp = 0;
             if (isRetry)

@@ -107,6 +107,15 @@ namespace CoreGame
         public void BtnShootPressed() { SetButton(BtnShoot, InputButton.ButtonState.Pressed); _shootDirection = MoveDirection.Up; }
         public void BtnShootUp() => SetButton(BtnShoot, InputButton.ButtonState.Up);
 
+        /// The movement stick back to rest, the shot straight ahead and every button off.
+        public void ClearControls()
+        {
+            _moveStick = Vector2.Zero;
+            _shootDirection = MoveDirection.Up;
+            if (ButtonList == null) return;
+            for (int i = 0; i < ButtonList.Count; i++) ButtonList[i].State = InputButton.ButtonState.Off;
+        }
+
         /// A button that went down is held from the next step on; one that went up is off.
         public void ProcessButtonStates()
         {

@@ -94,8 +94,13 @@ namespace CoreGame
         protected override void Update()
         {
             var gc = GameController.Instance;
-            if (gc != null && gc.isPause) return;
+            if (gc != null && gc.isPause)
+            {
+                _controlsWereHeld = false;
+                return;
+            }
             SubscribeTouch();
+            PauseWhenControlsLetGo();
 
             if (_state != ActionState.DEAD)
             {
@@ -105,6 +110,7 @@ namespace CoreGame
             UpdateAnim();
             FireStep();
             RecoverFromHurt();
+            KeepDepth();
         }
 
         public override void HandlePhysics()
@@ -116,14 +122,22 @@ namespace CoreGame
             if (_state == ActionState.DEAD)
                 p.Y -= dt * GameController.MapScrollSpeed;
             else if (HoldToMove)
-                p = Vector3.Lerp(p, new Vector3(_newPosition, 0f), Mathf.Clamp01(speed * dt));
+                p = Vector3.Lerp(p, new Vector3(_newPosition, p.Z), Mathf.Clamp01(speed * dt));
             else
                 p += new Vector3(_moveStick * (dt * speed), 0f);
 
             p.X = Mathf.Clamp(p.X, XBound.X, XBound.Y);
             p.Y = Mathf.Clamp(p.Y, YBound.X, YBound.Y);
+            // like every figure, he is drawn in front of what stands above him and behind what is below
+            p.Z = p.Y;
             Transform.Position = p;
             ProcessButtonStates();
+        }
+
+        private void KeepDepth()
+        {
+            Vector3 p = Transform.Position;
+            if (p.Z != p.Y) Transform.Position = new Vector3(p.X, p.Y, p.Y);
         }
 
         public override void UpdateAnim()

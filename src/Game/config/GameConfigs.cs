@@ -23,6 +23,8 @@ public sealed class GameConfigs : IRangeChecked
     /// Format strings: "{0}" is the platform's bundle folder; the last two segments are folder and file.
     public List<string> Assets;
     public int ConfigAssets_Version = 1;
+    /// The home panel's promotion picture, relative like the other links; empty shows the packaged one.
+    public string PromoteBanner_Link = "";
     public string AdsMobVideoRewardUnitAndroid;
     public int ConfigAdsMobVideoRewardUnitAndroid_Version = 1;
     public string AdsMobVideoRewardUnitIOS;

@@ -154,11 +154,7 @@ namespace CoreGame
         protected static string NameOf(TrackEntry entry) => entry?.Animation?.Name;
 
         /// The level and record, for a warning about this boss's set-up.
-        protected string RecordName()
-        {
-            string level = GameController.Instance?.CurrentLevelData?.LevelBundleName ?? "no level";
-            return SpawnData != null ? $"{level}: spawn record (PrefabId {SpawnData.PrefabId}, distance {SpawnData.Distance})" : $"{level}: no spawn record";
-        }
+        protected string RecordName() => RecordReport.Describe(SpawnData);
 
         /// value when it is above 0; otherwise fallback, said once in the log with the level and record.
         protected float PositiveOr(float value, float fallback, string what)

@@ -83,7 +83,7 @@ namespace CoreGame
         /// Registers every template. enemyLayer is the physics layer of the enemies' bodies; deadFx names
         /// the pooled death effect of the killed gunmen (empty for none). Without a skeleton library in
         /// the world the figures go undrawn.
-        public static void Register(World world, int enemyLayer, string deadFx)
+        public static void Register(World world, int enemyLayer, string deadFx, int sellerLayer = -1)
         {
             deadFx ??= "";
             Add(world, EnemyStand, (w, p) => BuildStand(w, p, enemyLayer, deadFx));
@@ -92,7 +92,7 @@ namespace CoreGame
             Add(world, EnemyHitAndRun, (w, p) => BuildHitAndRun(w, p, enemyLayer, deadFx));
             Add(world, EnemyPopUp, (w, p) => BuildPopUp(w, p, enemyLayer, deadFx));
             Add(world, Barrel, (w, p) => BuildBarrel(w, p, enemyLayer));
-            Add(world, Seller, (w, p) => BuildSeller(w, p, enemyLayer));
+            Add(world, Seller, (w, p) => BuildSeller(w, p, sellerLayer >= 0 ? sellerLayer : enemyLayer));
             BossTemplates.Register(world, enemyLayer, deadFx);
             Add(world, EnemyKnifeThrower, (w, p) => BuildKnifeThrower(w, p, enemyLayer, deadFx));
             Add(world, EnemyBombThrower, (w, p) => BuildBombThrower(w, p, enemyLayer, deadFx));

@@ -40,6 +40,8 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
     public CanvasGroup HUD;
     /// Switched on and off by the player's weapon.
     public Button Bomb;
+    /// The number of bombs on the bomb button.
+    public Text BombCount;
 
     /// 1 real second (the level set-up), 1 game second (bosses), 8 game seconds (victory).
     public static WaitForSecondsRealtime WaitASecondUnScale { get; private set; }
@@ -50,11 +52,16 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
     public PanelBase CurrentPanel { get; private set; }
 
     private Action _onBackKey;
+    private long _openedFrame = -1, _closedFrame = -1;
+    // one line per panel, made once: opening a panel builds no string
+    private static readonly string[] OpenLines = MakeOpenLines();
     private Action _onLoad;
     // the list our back-key entry went on, so it comes off the same one
     private EscapeHandler _backKeyHandler;
     private Tween _hudFade;
     private Tween _goldTyping;
+    private int _goldShown;
+    private Action<float> _setGold;
 
     /// The level-start intro (when it is the open panel) and the loading overlay have played out.
     public bool IsAllAnimCompleted =>
@@ -99,6 +106,10 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
         if (panel == null) return;
         if (CurrentPanel != null) ClosePanel(CurrentPanel);
         CurrentPanel = panel;
+        int index = Panels.IndexOf(panel);
+        if (index >= 0 && index < OpenLines.Length) log.Info(OpenLines[index]);
+        // between frames (a test, the host) there is no key press to guard against
+        _openedFrame = World.InTick ? Time.FrameCount : -1;
         GameController.Instance?.PauseGame();
         AddBackKeyEntry();
         panel.FadeIn(PanelFadeSeconds);
@@ -115,9 +126,11 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
             return;
         }
         CurrentPanel = null;
+        _closedFrame = World.InTick ? Time.FrameCount : -1;
         GameController.Instance?.ResumeGame();
         RemoveBackKeyEntry();
         panel.FadeOut(PanelFadeSeconds);
+        HoldToPlay.Instance?.OnPanelClosed();
     }
 
     /// Closes the open panel, if any.
@@ -131,17 +144,39 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
     public bool ClosesOnBackKey(PanelBase panel) =>
         panel != null && (panel == GetPanel(Panel.Pause) || panel == GetPanel(Panel.SellerShop));
 
+    private static string[] MakeOpenLines()
+    {
+        var names = Enum.GetNames<Panel>();
+        for (int i = 0; i < names.Length; i++) names[i] = "panel " + names[i] + " opens";
+        return names;
+    }
+
     public void ShowHUD() => FadeHud(1f, HudShowSeconds, touchable: true);
 
     public void HideHUD() => FadeHud(0f, HudHideSeconds, touchable: false);
 
-    /// Types the player's gold over the figure shown.
+    /// Counts the gold figure from the amount shown to the player's gold: every figure on the way is a
+    /// whole amount (typing "270" letter by letter would show "27" for a moment).
     public void UpdateCurrency()
     {
         if (_goldText == null) return;
         _goldTyping.Kill();
-        _goldTyping = World.Tweens.TypeText(_goldText, GameController.GetPlayerGold(), GoldTypeSeconds)
-            .SetRealTime().SetLink(GameObject);
+        int target = GameController.Instance?.PlayerGold ?? 0;
+        if (_goldShown == target)
+        {
+            _goldText.Value = GameController.GetPlayerGold();
+            return;
+        }
+        _setGold ??= ShowGold;
+        _goldTyping = World.Tweens.To(_setGold, _goldShown, target, GoldTypeSeconds).SetRealTime().SetLink(GameObject);
+    }
+
+    private void ShowGold(float value)
+    {
+        int shown = (int)System.MathF.Round(value);
+        if (shown == _goldShown && _goldText.Value.Length > 0) return;
+        _goldShown = shown;
+        _goldText.Value = GameController.FormatGold(shown);
     }
 
     /// The home panel's play button: a fresh run of the chosen level.
@@ -149,9 +184,33 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
 
     public void HandleBombClick() => GameController.Instance?.ThrowPlayerBomb();
 
+    private static readonly string[] BombFigures = { "0", "1", "2", "3" };
+
+    /// The weapon reports its bombs; the button works only with one to throw.
+    public void ShowBombs(int count)
+    {
+        if (Bomb != null) Bomb.Interactable = count > 0;
+        if (BombCount != null) BombCount.Value = count >= 0 && count < BombFigures.Length ? BombFigures[count] : count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// A panel closed in this frame; the key that closed it must not also open the pause panel.
+    public bool ClosedThisFrame => _closedFrame == Time.FrameCount;
+
+    /// A panel opened in this frame; the key that opened it must not also close it.
+    public bool OpenedThisFrame => CurrentPanel != null && _openedFrame == Time.FrameCount;
+
     private void OnBackKey()
     {
-        if (ClosesOnBackKey(CurrentPanel)) ClosePanel();
+        // an advertisement covers everything and is left only by its own close button
+        if (AdNetworkStandIn.Instance?.Overlay?.IsOpen == true) return;
+        // the settings sit over the home or pause panel: the back key leaves them first
+        var settings = SettingsPanel.Instance;
+        if (settings != null && settings.IsOpen)
+        {
+            if (!settings.IsCapturing) settings.Close();
+            return;
+        }
+        if (ClosesOnBackKey(CurrentPanel) && !OpenedThisFrame) ClosePanel();
     }
 
     // one entry per open panel, none while no panel is open

@@ -7,13 +7,17 @@ namespace CoreGame
     {
         private const int ShopTestGold = 50000;
 
-        /// Adds (or with a negative amount takes) gold and updates the display. The sum stays
-        /// between 0 and the largest whole number, so a huge reward cannot wrap it negative.
+        /// Gold earned since the current level started; the profile keeps each level's best.
+        public int LevelGold;
+
+        /// Adds (or with a negative amount takes) gold and updates the display. The sums stay
+        /// between 0 and the largest whole number, so a huge reward cannot wrap them negative.
         public static void IncreaseGold(int amount)
         {
             var gc = Instance;
             if (gc == null) return;
             gc.PlayerGold = AddGold(gc.PlayerGold, amount);
+            if (amount > 0) gc.LevelGold = AddGold(gc.LevelGold, amount);
             GUIManager.Instance?.UpdateCurrency();
         }
 

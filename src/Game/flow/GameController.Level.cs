@@ -18,6 +18,8 @@ namespace CoreGame
 
         private static readonly WaitForSeconds VictoryWait = new(VictoryWaitSeconds);
 
+        private Routine _victoryRoutine;
+        private bool _winRecorded;
         private bool _graphRefreshOn;
         private double _nextGraphRefresh;
 
@@ -31,6 +33,11 @@ namespace CoreGame
                 return;
             }
             if (!isInit) Load();
+            // a victory of the last level must not open its win panel over this one
+            StopRoutine(_victoryRoutine);
+            _victoryRoutine = null;
+            LevelGold = 0;
+            _winRecorded = false;
             ResetPlayer(isRetry);
             var gui = GUIManager.Instance;
             gui?.ShowHUD();
@@ -41,7 +48,8 @@ namespace CoreGame
             StartGraphRefresh();
             SetupSpawner(level.LevelBundleName);
             if (MainCamera != null) MainCamera.BackgroundColor = level.CameraColor;
-            PlayBgm(LevelMusic, false);
+            // a run that ended in a boss fight left the boss's track playing
+            PlayBgm(LevelMusic, !IsBgmPlayingSong(LevelMusic));
             SoundPalette.PlaySound(StartSound);
         }
 
@@ -55,6 +63,15 @@ namespace CoreGame
                 return;
             }
             CurrentLevel = 0;
+            var gui = GUIManager.Instance;
+            gui?.HideHUD();
+            gui?.OpenPanel(GUIManager.Panel.Home);
+        }
+
+        /// A level that cannot be played (no schedule with a boss anywhere): back to the home panel.
+        public void BackHome()
+        {
+            StopGraphRefresh();
             var gui = GUIManager.Instance;
             gui?.HideHUD();
             gui?.OpenPanel(GUIManager.Panel.Home);
@@ -83,8 +100,12 @@ namespace CoreGame
 
         public void Victory()
         {
+            // one win per playing of the level, whoever reports the fall
+            if (!_winRecorded) PlayerDataService.Instance?.RecordLevelWon(CurrentLevel, LevelGold);
+            _winRecorded = true;
             MarkVictory();
-            StartRoutine(VictoryRoutine());
+            StopRoutine(_victoryRoutine);
+            _victoryRoutine = StartRoutine(VictoryRoutine());
         }
 
         /// Rescans the path grid within the bound collider.
@@ -99,6 +120,7 @@ namespace CoreGame
         {
             KillOrdinaryEnemies();
             yield return VictoryWait;
+            RunStats.CountWin();
             GUIManager.Instance?.OpenPanel(GUIManager.Panel.Win);
             PlayBgm(LevelMusic, true);
         }

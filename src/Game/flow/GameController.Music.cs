@@ -13,7 +13,9 @@ namespace CoreGame
         private AudioSource _bgm;
         // the channel stays ours only while it plays this clip; a freed channel may carry another sound
         private AudioClip _bgmClip;
+        private string _bgmName;
         private float _bgmVolume = 1f;
+        private float _musicVolume = 1f;
         private Tween _bgmFade;
 
         /// The channel of the track now playing, or null.
@@ -31,8 +33,33 @@ namespace CoreGame
             if (channel == null) return;
             _bgm = channel;
             _bgmClip = channel.Clip;
-            _bgmVolume = channel.Volume;
+            _bgmName = songName;
+            // the palette gave it the effects' loudness; music has a volume of its own
+            channel.Volume = _musicVolume;
+            _bgmVolume = _musicVolume;
             channel.Loop = true;
+        }
+
+        /// Whether this track is the one playing.
+        public bool IsBgmPlayingSong(string songName) => IsBgmPlaying && _bgmName == songName;
+
+        /// The title screen plays the level music at the player's music volume, although the game is
+        /// paused behind it; the boss music of a run that ended there gives way to it.
+        public void PlayHomeMusic()
+        {
+            PlayBgm(LevelMusic, !IsBgmPlaying || _bgmName != LevelMusic);
+            ResumeBgm();
+        }
+
+        /// The player's music volume, 0 to 1, in force at once for the track playing.
+        public void SetMusicVolume(float volume)
+        {
+            _musicVolume = Mathf.Clamp01(volume);
+            _bgmVolume = _musicVolume;
+            if (!IsBgmPlaying) return;
+            _bgmFade.Kill();
+            // a paused game keeps its music faded out
+            if (!isPause) _bgm.Volume = _musicVolume;
         }
 
         public void PauseBgm() => FadeBgm(0f);
@@ -60,6 +87,7 @@ namespace CoreGame
             }
             _bgm = null;
             _bgmClip = null;
+            _bgmName = null;
         }
     }
 }

@@ -93,6 +93,29 @@ namespace CoreGame
             SoundPalette.PlaySound(ResumeSound);
         }
 
+        /// The field stands frozen (time scale 0, no panel) until the player holds a control again.
+        public bool WaitingForPlayer { get; private set; }
+
+        /// Freezes the field until PlayerIsBack; the clock then ramps back up as after a pause.
+        public void WaitForPlayer()
+        {
+            if (!WaitingForPlayer) _scaleBeforeWait = isPause ? lastTimeScale : Time.TimeScale;
+            WaitingForPlayer = true;
+            if (!isPause) Time.TimeScale = 0f;
+        }
+
+        /// Back to the time scale from before the wait, as a resume does (slow motion only ever slows
+        /// a clock down, so it must not start from 0).
+        public void PlayerIsBack()
+        {
+            if (!WaitingForPlayer) return;
+            WaitingForPlayer = false;
+            if (isPause) lastTimeScale = _scaleBeforeWait;
+            else Time.TimeScale = _scaleBeforeWait;
+        }
+
+        private float _scaleBeforeWait = BaseTimeScale;
+
         /// Slow motion for this many game seconds.
         public void SlowTime(float duration) => StartRoutine(SlowFor(duration));
 
@@ -116,7 +139,7 @@ namespace CoreGame
             {
                 if (scale > SlowTimeScale) Time.TimeScale = Mathf.MoveTowards(scale, SlowTimeScale, step);
             }
-            else if (scale < BaseTimeScale && !isPause)
+            else if (scale < BaseTimeScale && !isPause && !WaitingForPlayer)
                 Time.TimeScale = Mathf.MoveTowards(scale, BaseTimeScale, step);
         }
 
@@ -144,8 +167,12 @@ namespace CoreGame
 
         public void Load() => World.Events.Broadcast(GameEvent.Load);
 
-        /// Nothing in the game calls it; the engine gives the game no way to end the process.
-        public void Quit() => log.Info("quit requested");
+        /// The home panel's quit button: the host ends the run as if the window were closed.
+        public void Quit()
+        {
+            log.Info("quit requested");
+            World.RequestQuit();
+        }
 
         public void FadeUIControl(float alpha) { }
 

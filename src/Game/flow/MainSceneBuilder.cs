@@ -1,3 +1,4 @@
+using System.IO;
 using System.Numerics;
 using Core;
 using Core.Utils;
@@ -23,6 +24,8 @@ public static class MainSceneBuilder
     public const int PlayLabelStringId = 201;
     public const int RetryLabelStringId = 103;
     public const int GuiCanvasOrder = 0;
+    /// Downloaded content's own folder under the data directory; remote images are kept in "images" there.
+    public const string DownloadedFolder = "downloaded";
 
     private static readonly Color PanelFace = new(0.93f, 0.82f, 0.62f, 1f);
     private static readonly Color Ink = new(0.24f, 0.11f, 0.06f, 1f);
@@ -46,7 +49,11 @@ public static class MainSceneBuilder
 
         var managers = world.CreateObject("Managers");
         managers.AddComponent<EscapeHandler>();
-        managers.AddComponent<ResourceLoaderManager>();
+        managers.AddComponent<DeviceControls>();
+        managers.AddComponent(new ResourceLoaderManager
+        {
+            DataDirectory = Path.Combine(FileUtilities.Store.DataDirectory, DownloadedFolder, "images"),
+        });
         managers.AddComponent<PlayerDataService>();
         managers.AddComponent<AnalyticsService>();
         managers.AddComponent<FbAnalytic>();
@@ -57,6 +64,8 @@ public static class MainSceneBuilder
         var play = PlaySceneBuilder.Build(world, new PlaySceneOptions { ContentDir = options.ContentDir, Camera = cam.GetComponent<Camera>() });
         // the on-screen sticks and buttons appear only in the joystick scheme
         if (gui.HUD != null && play?.Player != null) ControlsBuilder.Build(world, gui.HUD.Transform, play.Player, gui);
+        if (gui.HUD != null) HoldToPlay.Build(world, gui.HUD.Transform);
+        if (gui.HUD != null) DeviceControls.Instance?.BuildHints(world, gui.HUD.Transform);
 
         var managerGo = world.CreateObject("MainGameManager");
         managerGo.AddComponent<GlobalData>();
@@ -71,6 +80,7 @@ public static class MainSceneBuilder
         };
         if (localization != null) localization.Host = manager;
         world.Templates.Register(SceneNameConst.INIT_SCENE, BuildInitializeScene);
+        AudioOptions.Apply(world);
         // last: its creation opens the boot screen, which needs everything above
         managerGo.AddComponent(manager);
     }

@@ -22,6 +22,14 @@ internal static class UiMake
         return img;
     }
 
+    /// A picture by texture name (textures/<name>.png), white so it shows as painted.
+    public static Image Picture(World world, string name, Transform parent, Vector2 anchor, Vector2 offset, Vector2 size, string texture)
+    {
+        var img = Box(world, name, parent, anchor, offset, size, Color.White);
+        img.Texture = texture;
+        return img;
+    }
+
     public static Image Circle(World world, string name, Transform parent, Vector2 anchor, Vector2 offset, float diameter, Color color) =>
         Box(world, name, parent, anchor, offset, new Vector2(diameter, diameter), color, diameter * 0.5f);
 

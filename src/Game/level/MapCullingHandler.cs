@@ -48,7 +48,7 @@ namespace CoreGame
             bool visible = WorldArea().Overlaps(Grow(cam.ViewRect, ViewMargin));
             if (visible == _visible) return;
             _visible = visible;
-            log.Info(visible ? _visibleLine : _invisibleLine);
+            log.Debug(visible ? _visibleLine : _invisibleLine);
             for (int i = 0; i < _col.Count; i++) _col[i].Enabled = visible;
             if (!CullChildren) return;
             for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.SetActive(visible);

@@ -33,6 +33,9 @@ public static partial class PlaySceneBuilder
     public const int EnemyLayer = 11;
     /// Dropped items: they meet only the player.
     public const int ItemLayer = 14;
+    /// The seller's body meets only the player, whose touch opens the shop: the hero's shots and bomb
+    /// pass him by.
+    public const int SellerLayer = 15;
 
     // ---- settings: the scroller ----
     /// Pass length until a map that knows its length is attached, world units.
@@ -41,7 +44,8 @@ public static partial class PlaySceneBuilder
     // ---- settings: the player ----
     private static readonly Vector2 HeroStart = new(0f, -15.5f);
     private static readonly Vector2 HeroXBound = new(-4.1f, 4.1f);
-    private static readonly Vector2 HeroYBound = new(-19.3f, -5f);
+    // his head stays below the heads-up strip (68 reference pixels, 1.13 world units, under the top at -3.84)
+    private static readonly Vector2 HeroYBound = new(-19.3f, -6.2f);
     private const float HeroAimRange = 3.5f;
     private static readonly Vector2 FigureBody = new(0.5f, 0.35f);
     private static readonly Vector2 FigureBodyOffset = new(0f, 0.18f);
@@ -74,17 +78,20 @@ public static partial class PlaySceneBuilder
         (SpawnManager.DropItemName, 6),
         (SpawnManager.CollectCoinName, 6),
         (DeadFxName, 8),
+        (SpawnManager.MuzzleFlashName, 24),
+        (SpawnManager.HitSparkName, 24),
     };
+    private const string EffectsSkeleton = "fx";
 
     // ---- settings: levels (names select the level file's tags and the maps) ----
     public static readonly LevelData[] Levels =
     {
-        Level("Level1", "Dry Creek Ranch", "The Crane Twins", 1500, "#d9a86c", water: true, aggressive: 0.3f),
-        Level("Level2", "Dusk Pass", "Gray Wolf", 3000, "#cf9a5e", water: true, aggressive: 0.4f),
-        Level("Level3", "Red Rock Canyon", "Boomerang Jack", 5000, "#c48d55", water: false, aggressive: 0.5f),
-        Level("Level4", "Prairie Crossing", "Ringmaster Barnaby", 8000, "#b9a062", water: true, aggressive: 0.6f),
-        Level("Level5", "The Badlands", "Gatling Gus", 12000, "#bf8750", water: true, aggressive: 0.7f),
-        Level("Level6", "Ghost Town", "Old Crawley", 20000, "#9c8a78", water: true, aggressive: 0.8f),
+        Level("Level1", "Dry Creek Ranch", "The Crane Twins", 1500, "#d9a86c", water: true, aggressive: 0.3f, avatar: "boss_twin"),
+        Level("Level2", "Dusk Pass", "Gray Wolf", 3000, "#cf9a5e", water: true, aggressive: 0.4f, avatar: "boss_threeway"),
+        Level("Level3", "Red Rock Canyon", "Boomerang Jack", 5000, "#c48d55", water: false, aggressive: 0.5f, avatar: "boss_boomerang"),
+        Level("Level4", "Prairie Crossing", "Ringmaster Barnaby", 8000, "#b9a062", water: true, aggressive: 0.6f, avatar: "boss_circus"),
+        Level("Level5", "The Badlands", "Gatling Gus", 12000, "#bf8750", water: true, aggressive: 0.7f, avatar: "boss_machine"),
+        Level("Level6", "Ghost Town", "Old Crawley", 20000, "#9c8a78", water: true, aggressive: 0.8f, avatar: "boss_crawl"),
     };
 
     /// One enemy template of the play scene (EnemyTemplates builds it) and how many its pool warms.
@@ -136,13 +143,17 @@ public static partial class PlaySceneBuilder
         controller.Player = player;
         controller.SpawnManager = spawner;
         controller.Scroller = scroller;
+        controller.wipeAnimator = ScreenWipe.Build(world, root.Transform, camera);
 
         if (figures && options.WithSounds)
         {
             var palette = SoundLibrary.Shared(Path.Combine(content, "sounds")).AddPalette(world);
             palette.GameObject.Transform.SetParent(root.Transform);
         }
-        EnemyTemplates.Register(world, EnemyLayer, DeadFxName);
+        world.Physics.SetLayerName(SellerLayer, "Seller");
+        for (int layer = 0; layer < 32; layer++)
+            if (layer != PlayerLayer) world.Physics.SetLayerCollision(SellerLayer, layer, false);
+        EnemyTemplates.Register(world, EnemyLayer, DeadFxName, SellerLayer);
         controller.BoundCollider = EnemyGrid.Build(world, root.Transform, LayerMask.Of(MapLayers.PlatfromCollider).With(MapLayers.BarrierCollider));
         RegisterPooledObjects(world, figures);
         return controller;
@@ -222,7 +233,27 @@ public static partial class PlaySceneBuilder
         for (int layer = 0; layer < 32; layer++)
             if (layer != PlayerLayer) world.Physics.SetLayerCollision(ItemLayer, layer, false);
         LootTemplates.Register(world, ItemLayer, figures);
-        world.Templates.Register(DeadFxName, (w, parent) => PooledShape(w, parent, DrawDustPuff));
+        if (figures)
+        {
+            world.Templates.Register(DeadFxName, (w, parent) => PooledEffect(w, parent, DeadFxName, "dust_puff"));
+            world.Templates.Register(SpawnManager.MuzzleFlashName, (w, parent) => PooledEffect(w, parent, SpawnManager.MuzzleFlashName, "muzzle_flash"));
+            world.Templates.Register(SpawnManager.HitSparkName, (w, parent) => PooledEffect(w, parent, SpawnManager.HitSparkName, "hit_spark"));
+        }
+        else
+        {
+            // scenes without figures keep the pools, with nothing to draw
+            world.Templates.Register(DeadFxName, (w, parent) => PooledShape(w, parent, DrawDustPuff));
+            world.Templates.Register(SpawnManager.MuzzleFlashName, (w, parent) => PooledShape(w, parent, _ => { }));
+            world.Templates.Register(SpawnManager.HitSparkName, (w, parent) => PooledShape(w, parent, _ => { }));
+        }
+    }
+
+    private static GameObject PooledEffect(World world, Transform parent, string name, string animation)
+    {
+        var go = world.CreateObject(name, parent);
+        go.AddComponent(new SkeletonAnimation { SkeletonName = EffectsSkeleton, Loop = false });
+        go.AddComponent(new PooledEffect { Animation = animation });
+        return go;
     }
 
     private static GameObject PooledShape(World world, Transform parent, System.Action<ShapeRenderer> draw)
@@ -241,8 +272,9 @@ public static partial class PlaySceneBuilder
 
     private static EnemyTemplate Boss(string name) => new(name, 2);
 
-    private static LevelData Level(string name, string title, string boss, int prize, string ground, bool water, float aggressive) => new()
+    private static LevelData Level(string name, string title, string boss, int prize, string ground, bool water, float aggressive, string avatar) => new()
     {
+        BossAvatar = Pictures.Portrait(avatar),
         LevelBundleName = name,
         LevelTitle = title,
         BossName = boss,

@@ -7,7 +7,7 @@ namespace CoreGame
     public sealed partial class SpawnManager
     {
         /// The living enemy nearest the player within its AimRange, marked as the current target; null
-        /// for none. Any enemy in range comes before a barrel, and a boss once chosen stays the target
+        /// for none; never the seller. Any enemy in range comes before a barrel, and a boss once chosen stays the target
         /// over nearer enemies met after it. Ties go to the one later in the list.
         public Enemy GetNearestEnemy()
         {
@@ -28,7 +28,8 @@ namespace CoreGame
             for (int i = 0; i < candidates.Count; i++)
             {
                 var c = candidates[i];
-                if (c == null || c.Hp <= 0f) continue;
+                // the seller is a friend: shooting him would close the shop
+                if (c == null || c.Hp <= 0f || c.IsSeller) continue;
                 c.IsCurrentTarget = false;
                 float d = Vector2.Distance(from, c.Transform.Position2);
                 if (d > range) continue;

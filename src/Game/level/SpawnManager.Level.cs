@@ -62,26 +62,99 @@ namespace CoreGame
             _randomRoutine = StartRoutine(SpawnRandomEnemies());
         }
 
-        /// Reads the level's schedule, drop table and random enemies. A missing schedule leaves the level
-        /// without scheduled enemies; a missing drop table or random list keeps the one there was.
-        public void Load(string lvName)
+        /// Reads the level's schedule, drop table and random enemies. A schedule that is missing, does not
+        /// read or has no boss is taken from the packaged level file; false (one error logged) when that
+        /// one has none either. A record out of range is replaced by the packaged one at its place. A
+        /// missing drop table or random list keeps the one there was.
+        public bool Load(string lvName)
         {
             BuildPools();
-            var file = ReadLevelFile();
-            if (file.TryLoadSpawns(lvName, out var schedule)) _mapData = KeepSpawnable(schedule, file.Name, lvName);
-            else
+            var file = LevelFileSource.Read(out bool isPackaged);
+            LevelFile packaged = isPackaged ? file : null;
+            var schedule = PlayableSchedule(file, lvName, out string why);
+            if (schedule == null)
             {
+                packaged ??= LevelFileSource.ReadPackaged();
+                schedule = packaged != file ? PlayableSchedule(packaged, lvName, out _) : null;
                 // never the rest of another level's schedule
                 _mapData.Clear();
-                if (!file.HasTag(lvName)) log.Error($"{file.Name}: no tag '{lvName}'; the level has no scheduled enemies");
+                if (schedule == null)
+                {
+                    log.Error($"{file.Name}: {lvName}: {why}, and the packaged level file has no playable one; the level cannot start");
+                    return false;
+                }
+                log.Error($"{file.Name}: {lvName}: {why}; the packaged level file's schedule is used");
             }
+            else ReplaceBadRecords(schedule, file, lvName, ref packaged);
+            _mapData = KeepSpawnable(schedule, file.Name, lvName);
             if (file.TryLoadItems(TAG_SPAWN_ITEMS, out var items)) Items = items;
             else if (!file.HasTag(TAG_SPAWN_ITEMS)) log.Warning($"{file.Name}: no tag '{TAG_SPAWN_ITEMS}'; the drop table stays as it was");
             string randomTag = LevelFile.RandomEnemiesTag(lvName);
             if (file.TryLoadSpawns(randomTag, out var random)) RandomEnemiesData = KeepSpawnable(random, file.Name, randomTag);
             else if (!file.HasTag(randomTag)) log.Warning($"{file.Name}: no tag '{randomTag}'; the random enemies stay as they were");
             ShuffleRandomOrder();
+            return true;
         }
+
+        // ---- reading the level file ----
+
+        // The schedule if it reads and has its boss last; else null and why.
+        private List<SpawmData> PlayableSchedule(LevelFile file, string lvName, out string why)
+        {
+            why = null;
+            if (!file.TryLoadSpawns(lvName, out var schedule))
+            {
+                why = file.HasTag(lvName) ? "the schedule does not read" : "no schedule";
+                return null;
+            }
+            int boss = -1;
+            for (int i = 0; i < schedule.Count && boss < 0; i++)
+                if (IsBossId(schedule[i].PrefabId)) boss = i;
+            if (boss < 0)
+            {
+                why = "no boss in the schedule";
+                return null;
+            }
+            for (int i = 0; i < schedule.Count; i++)
+                if (!IsBossId(schedule[i].PrefabId) && schedule[i].Distance > schedule[boss].Distance)
+                {
+                    why = $"the boss is due at {schedule[boss].Distance}, before record {i} at {schedule[i].Distance}";
+                    return null;
+                }
+            return schedule;
+        }
+
+        // One line per record out of range; the packaged file's record at the same place stands in for it.
+        private void ReplaceBadRecords(List<SpawmData> schedule, LevelFile file, string lvName, ref LevelFile packaged)
+        {
+            List<SpawmData> stand = null;
+            for (int i = schedule.Count - 1; i >= 0; i--)
+            {
+                string problem = LevelContentCheck.RecordProblem(schedule[i], EnemyTemplates.Count);
+                if (problem == null) continue;
+                if (stand == null)
+                {
+                    packaged ??= LevelFileSource.ReadPackaged();
+                    if (packaged == file || !packaged.TryLoadSpawns(lvName, out stand)) stand = new List<SpawmData>();
+                }
+                var other = i < stand.Count ? stand[i] : null;
+                if (other != null && LevelContentCheck.RecordProblem(other, EnemyTemplates.Count) == null)
+                {
+                    log.Error($"{file.Name}: {lvName}[{i}]: {problem}; the packaged record is used");
+                    schedule[i] = other;
+                }
+                else
+                {
+                    log.Error($"{file.Name}: {lvName}[{i}]: {problem}; record skipped");
+                    schedule.RemoveAt(i);
+                }
+            }
+        }
+
+        // the pools warm up as the scene builds them, so every boss template has shown what it is
+        private readonly HashSet<string> _bossTemplates = new(StringComparer.Ordinal);
+
+        private bool IsBossId(int id) => id >= 0 && id < EnemyTemplates.Count && _bossTemplates.Contains(EnemyTemplates[id].Name);
 
         // ---- routines ----
 
@@ -91,7 +164,12 @@ namespace CoreGame
             _isSpawming = false;
             DespawnAllActiveObjectPools(true);
             string mapName = string.Format(MapNameFormat, levelName);
-            Load(levelName);
+            if (!Load(levelName))
+            {
+                // an empty field that nothing can end: the player goes back to choose again
+                GameController.Instance?.BackHome();
+                yield break;
+            }
             yield return SetupWait;
 
             BgScroller?.ResetTransfrom();
@@ -152,8 +230,6 @@ namespace CoreGame
             CurrentMap = map;
             if (BgScroller != null) BgScroller.AttachMap(map);
         }
-
-        private static LevelFile ReadLevelFile() => LevelFileSource.Read();
 
         // Records whose PrefabId has no pool are dropped here, once, rather than failing every frame.
         private List<SpawmData> KeepSpawnable(List<SpawmData> records, string fileName, string tag)

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Numerics;
 using Sundown.Engine;
 
 namespace CoreGame
@@ -10,6 +11,8 @@ namespace CoreGame
         /// Pooled-object templates the game asks for by name.
         public const string DropItemName = "DropItem";
         public const string CollectCoinName = "CollectCoin";
+        public const string MuzzleFlashName = "MuzzleFlash";
+        public const string HitSparkName = "HitSpark";
         private const string PowSound = "intance_skill_POW";
         private const int EnemyPoolCapacity = 10;
         private const int ObjectPoolCapacity = 5;
@@ -123,6 +126,19 @@ namespace CoreGame
             return pool.Get();
         }
 
+        /// Plays a pooled effect at a point for that many game seconds, drawn over the figures there.
+        /// With its pool spent the effect is skipped: effects never grow a pool during play.
+        public void PlayEffect(string keyName, Vector3 at, float seconds)
+        {
+            if (string.IsNullOrEmpty(keyName) || !ObjectsPools.TryGetValue(keyName, out var pool) || pool.CountInactive == 0) return;
+            var fx = pool.Get();
+            if (fx == null) return;
+            // a shade nearer than the height it is at, so the figure it belongs to does not hide it
+            fx.Transform.Position = new Vector3(at.X, at.Y, at.Y - 0.1f);
+            if (fx is PooledEffect timed) timed.PlayFor(seconds);
+            else fx.StartSelfDespawnAfter(seconds);
+        }
+
         /// Into the pool named like the object.
         public void ReleasePoolObject(ObjectToPool obj)
         {
@@ -228,6 +244,7 @@ namespace CoreGame
             }
             go.Name = poolName;
             var enemy = go.GetComponent<Enemy>() ?? go.AddComponent<Enemy>();
+            if (enemy.IsBoss) _bossTemplates.Add(poolName);
             go.SetActive(false);
             return enemy;
         }

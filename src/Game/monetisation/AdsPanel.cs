@@ -26,6 +26,8 @@ public sealed class AdsPanel : PanelBase
     public Color StartColor = Color.Hex("#e9b93c");
     public Color EndColor = Color.Hex("#9a3516");
     public Text LifeCostText;
+    /// Declines the offer: straight to game over.
+    public Button NoThanksButton;
     /// The advertisement service; the scene's own when none is set.
     public IPanelAds Ads;
 
@@ -38,6 +40,7 @@ public sealed class AdsPanel : PanelBase
     private Action _afterVideo;
     private Action _revive;
     private Action _fadeOutThenHome;
+    private bool _ending;
     private Action _openHome;
 
     /// The price of a revive in gold.
@@ -54,6 +57,7 @@ public sealed class AdsPanel : PanelBase
         _openHome = OpenHome;
         CTAAdsButton?.OnClick.AddListener(PlayerChooseRewardVideo);
         CTAGoldButton?.OnClick.AddListener(PlayerBuyLife);
+        NoThanksButton?.OnClick.AddListener(DeclineOffer);
     }
 
     public override void Refresh()
@@ -68,6 +72,8 @@ public sealed class AdsPanel : PanelBase
 
         bool enough = GameController.CheckEnoughGold(price);
         _isPlayerTakeCTA = false;
+        _ending = false;
+        SetButtonsInteractable(true);
         CTAGoldButton?.GameObject.SetActive(enough);
         CTAAdsButton?.GameObject.SetActive(!enough);
 
@@ -79,6 +85,7 @@ public sealed class AdsPanel : PanelBase
     /// rather than standing frozen with its ring stopped.
     public void PlayerChooseRewardVideo()
     {
+        if (_ending) return;
         _isPlayerTakeCTA = true;
         _loseTween.Kill();
         var ads = Ads ?? ServicePanelAds.Shared;
@@ -96,6 +103,7 @@ public sealed class AdsPanel : PanelBase
     /// with no video.
     public void PlayerBuyLife()
     {
+        if (_ending) return;
         _isPlayerTakeCTA = true;
         _loseTween.Kill();
         if (GameController.IsCheckOutSucess(LifePrice, true))
@@ -103,6 +111,14 @@ public sealed class AdsPanel : PanelBase
             Revive();
             return;
         }
+        _isPlayerTakeCTA = false;
+        ContinueGame();
+    }
+
+    /// "No thanks": the ring stops and the offer goes on to game over at once.
+    public void DeclineOffer()
+    {
+        if (_ending) return;
         _isPlayerTakeCTA = false;
         ContinueGame();
     }
@@ -116,6 +132,9 @@ public sealed class AdsPanel : PanelBase
             return;
         }
         _loseTween.Kill();
+        // the offer is over: no button can take it back now
+        _ending = true;
+        SetButtonsInteractable(false);
         if (CTAMessage == null)
         {
             FadeOutThenHome();
@@ -124,6 +143,13 @@ public sealed class AdsPanel : PanelBase
         CTAMessage.Value = "";
         _loseTween = World.Tweens.TypeText(CTAMessage, PanelLook.Word(GameOverTextId, "GAME OVER"), GameOverTypeSeconds)
             .SetRealTime().SetLink(GameObject).OnComplete(_fadeOutThenHome);
+    }
+
+    private void SetButtonsInteractable(bool on)
+    {
+        if (CTAAdsButton != null) CTAAdsButton.Interactable = on;
+        if (CTAGoldButton != null) CTAGoldButton.Interactable = on;
+        if (NoThanksButton != null) NoThanksButton.Interactable = on;
     }
 
     private void SetFill(float fill)

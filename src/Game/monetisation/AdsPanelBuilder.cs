@@ -8,6 +8,7 @@ public static class AdsPanelBuilder
     // ---- settings: strings ----
     public const int WatchVideoLabelId = 703;
     public const int GoldLabelId = 704;
+    public const int NoThanksLabelId = 705;
 
     // ---- settings: layout, reference pixels ----
     private const float RingSize = 260f;
@@ -44,6 +45,8 @@ public static class AdsPanelBuilder
 
         var video = PanelLook.LabelledButton(world, "CTAAdsButton", h, PanelLook.Middle, new Vector2(0f, 180f), ButtonSize, PanelLook.Sage,
             WatchVideoLabelId, "Watch video", 34f);
+        var noThanks = PanelLook.LabelledButton(world, "NoThanksButton", h, PanelLook.Middle, new Vector2(0f, 330f), new Vector2(240f, 64f), PanelLook.LeatherDark,
+            NoThanksLabelId, "No thanks", 28f);
 
         return go.AddComponent(new AdsPanel
         {
@@ -55,6 +58,7 @@ public static class AdsPanelBuilder
             StartColor = PanelLook.Coin,
             EndColor = PanelLook.Rust,
             LifeCostText = cost,
+            NoThanksButton = noThanks,
         });
     }
 }

@@ -59,6 +59,8 @@ public sealed class AdNetworkStandIn : PersistentSingleton<AdNetworkStandIn>
 
     // ---- what the ads and the overlay call ----
 
+    private int _creative = -1;
+
     internal void BeginLoad(AdNetworkStandInAd ad)
     {
         float min = MathF.Max(0f, MathF.Min(LoadDelayMin, LoadDelayMax));
@@ -73,8 +75,9 @@ public sealed class AdNetworkStandIn : PersistentSingleton<AdNetworkStandIn>
         _shown = ad;
         _overlay.Canvas.SortingOrder = OverlaySortingOrder;
         float wait = ad.Kind == AdNetworkStandInAdKind.Rewarded ? RewardedCountdown : InterstitialCloseDelay;
+        _creative = AdNetworkStandInCreative.Next(_creative, Random);
         _overlay.Open(ad.Kind, wait, ad.Kind == AdNetworkStandInAdKind.Rewarded && AllowSkippingRewarded,
-            AdNetworkStandInCreative.Pick(Random));
+            AdNetworkStandInCreative.All[_creative]);
         Raise(ad, AdNetworkStandInEventKind.Opened, EventArgs.Empty);
     }
 

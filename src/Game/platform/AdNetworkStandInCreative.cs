@@ -32,5 +32,7 @@ public readonly struct AdNetworkStandInCreative
             new Color(0.95f, 0.88f, 0.56f, 1f), new Color(0.36f, 0.22f, 0.06f, 1f)),
     };
 
-    public static AdNetworkStandInCreative Pick(GameRandom random) => All[random.Range(0, All.Length)];
+    /// The advert after the one at `last` (-1: none shown yet, so a random first): the network shows
+    /// its posters in turn, never the same one twice running.
+    public static int Next(int last, GameRandom random) => last < 0 ? random.Range(0, All.Length) : (last + 1) % All.Length;
 }

@@ -1,147 +1,146 @@
-using System;
+using System.Diagnostics;
 using System.Numerics;
 using CoreGame;
 using Sundown.Engine;
 
-/// The game playing itself (--autoplay), in the window or headless: a scripted finger held down on
-/// the lower half of the play area and swept left and right, fed through the world's input like the
-/// mouse. It is never lifted while the hero holds it, since that pauses the game; a finger the hero
-/// does not hold (it went down before play, or the hero fell since) is lifted and pressed again.
-/// Where a panel waits for a choice it takes the one that keeps playing: play on the home panel, the
-/// revive (for gold, else by a video) on the revive offer, closing the pause panel, the shop and an
-/// advertisement once it can be closed. The other panels go on by
-/// themselves.
-public sealed class Autoplay : PersistentSingleton<Autoplay>
+/// The game playing itself (--autoplay), in the window or headless, through the input a person has:
+/// one finger (the pointer) and the back key, fed into the world's input like the mouse. While the
+/// hero holds the finger, each frame the bot reads the enemies, their projectiles and the items on
+/// the ground and moves the finger so that the hero walks to the safest spot from which its
+/// auto-aim hits a target (AutoplayPlanner). It never lifts the finger by accident, since that
+/// pauses the game; it lifts it on purpose to throw the bomb (pause, back, tap the bomb button) and
+/// to take a gun into the hand on the pause panel. It walks into the seller when it can pay for
+/// something and buys on the shop's rows. Where a panel waits for a choice it takes the one that
+/// keeps playing: play on the home panel, the revive (for gold, else by a video) on the revive
+/// offer, closing an advertisement once it can be closed. It uses no randomness of its own, so a
+/// run repeats with its --seed.
+public sealed partial class Autoplay : PersistentSingleton<Autoplay>
 {
     private static readonly Log log = Log.For("autoplay");
 
-    // ---- tuning: reference pixels (540 x 960, y down) and real seconds ----
-    public float SweepLeft = 90f;
-    public float SweepRight = 450f;
-    /// Middle height of the finger, in the lower half of the screen.
-    public float FingerHeight = 740f;
-    /// The finger bobs this far up and down as it sweeps, so the hero dodges a little.
-    public float Bob = 60f;
-    /// One sweep from the middle to one side, to the other and back.
-    public float SweepSeconds = 4f;
+    // ---- tuning: real seconds ----
     /// A panel is left open this long before its choice is taken, so its fade-in plays.
-    public float PanelChoiceDelay = 1f;
+    public float PanelChoiceDelay = 0.6f;
     /// After a press the hero did not take, the finger waits this long before it tries again.
     public float RetryPressDelay = 0.25f;
+    /// Game seconds between two thoughts of lifting the finger for the bomb or a gun.
+    public float LiftCooldown = 1.5f;
+    /// A hit this likely on the best way out counts as cornered.
+    public float CorneredDanger = 0.8f;
+    /// The screen the finger stays on, reference pixels.
+    private const float ReferenceWidth = 540f, ReferenceHeight = 960f;
 
     // ---- state ----
+    private readonly AutoplayField _field = new();
+    private readonly AutoplayPlanner _planner = new();
+    private readonly AutoplayDiary _diary = new(AutoplayDiary.Wanted());
     private bool _held;
+    // where the finger is (reference pixels) and where the hero should go (world)
     private Vector2 _finger;
-    private float _sweepTime;
+    private Vector2 _goal;
+    private bool _hasGoal;
     private float _sincePress;
-    private PanelBase _panel;
-    private float _panelOpenFor;
-    private bool _panelTaken;
+    private double _nextLift;
+    private long _thinkTicks;
 
-    /// Whether the finger is down, and where (reference pixels).
-    public bool FingerDown => _held;
-    public Vector2 Finger => _finger;
+    /// Milliseconds the bot's last frame step took.
+    public double LastThinkMs => _thinkTicks * 1000.0 / Stopwatch.Frequency;
 
     protected override StepFlags Steps => StepFlags.Frame;
 
-    /// Starts the finger when the options ask for it; it lives across scene loads.
+    /// Starts the bot when the options ask for it; it lives across scene loads.
     public static Autoplay Install(World world, GameOptions options)
     {
         if (world == null || options == null || !options.Autoplay) return null;
-        log.Info("a scripted finger plays the game");
+        log.Info("the bot plays the game");
         return world.CreateObject("Autoplay").AddComponent<Autoplay>();
     }
 
     protected override void Update()
     {
-        // panels freeze game time; the finger keeps real time
-        float dt = Time.UnscaledDeltaTime;
+        long start = Stopwatch.GetTimestamp();
+        Step(Time.UnscaledDeltaTime);
+        _thinkTicks = Stopwatch.GetTimestamp() - start;
+        _diary.Step(World, _field);
+    }
+
+    private void Step(float dt)
+    {
+        if (StepTap()) return;
         // an advertisement covers everything and waits for its close button
         var ad = AdNetworkStandIn.Instance?.Overlay;
         if (ad != null && ad.IsOpen)
         {
-            if (ad.CanClose) ad.Close();
+            if (ad.CanClose) Tap(ad.CloseButton);
             return;
         }
         var gui = GUIManager.Instance;
         var open = gui != null ? gui.CurrentPanel : null;
         if (open != null)
         {
+            // a finger still down from play is lifted first; with a panel open that pauses nothing
+            if (_held) { Lift(); return; }
             TakePanelChoice(gui, open, dt);
             return;
         }
         _panel = null;
+        if (StepAfterPause(gui)) return;
 
-        _sweepTime += dt;
         _sincePress += dt;
-        _finger = SweepPoint(_sweepTime);
         var player = GameController.Instance?.Player;
+        if (!CanPress(player))
+        {
+            if (_held && player != null && !player.IsPressed && _sincePress >= RetryPressDelay) Lift();
+            _hasGoal = false;
+            return;
+        }
+        Think(player);
         if (!_held)
         {
-            if (CanPress(player)) Press();
+            Press();
             return;
         }
-        if (player == null || player.IsPressed || !CanPress(player))
+        if (!player.IsPressed)
         {
-            World.Input.PointerMove(_finger);
+            // the hero does not hold this finger, so lifting it pauses nothing
+            if (_sincePress >= RetryPressDelay) Lift();
             return;
         }
-        // the hero does not hold this finger, so lifting it pauses nothing
-        if (_sincePress >= RetryPressDelay) Lift();
-        else World.Input.PointerMove(_finger);
+        World.Input.PointerMove(_finger);
+        MaybeLift(player);
     }
 
-    /// Where the finger is after t real seconds of sweeping.
-    public Vector2 SweepPoint(float t)
+    /// Reads the field, plans, and puts the finger where the hero should go.
+    private void Think(PlayerController player)
     {
-        float phase = t / SweepSeconds * 2f * MathF.PI;
-        float mid = (SweepLeft + SweepRight) * 0.5f;
-        float half = (SweepRight - SweepLeft) * 0.5f;
-        return new Vector2(mid + half * MathF.Sin(phase), FingerHeight + Bob * MathF.Sin(2f * phase));
+        Vector2 hero = player.Transform.Position2;
+        _field.Read(SpawnManager.Instance, BulletSpawner.Instance, hero);
+        _planner.AimRange = player.AimRange;
+        _planner.HeroSpeed = player.Speed * (1f + player.ModifySpeed);
+        _planner.MaxTime = player.MaxTime;
+        _planner.Follow = player.FollowTarget;
+        _planner.Physics = World.Physics;
+        _planner.ObstacleMask = player.PlatfromMask;
+        _planner.WantsSeller = WantsToShop(player);
+        _planner.Plan(_field, hero, _hasGoal ? _goal : hero);
+        _goal = _planner.Goal;
+        _hasGoal = true;
+        _finger = FingerFor(player, _goal);
     }
 
-    private void TakePanelChoice(GUIManager gui, PanelBase open, float dt)
+    // the hero walks to the point above the finger
+    private static Vector2 FingerFor(PlayerController player, Vector2 goal)
     {
-        if (open != _panel)
-        {
-            _panel = open;
-            _panelOpenFor = 0f;
-            _panelTaken = false;
-        }
-        _panelOpenFor += dt;
-        if (_panelTaken || _panelOpenFor < PanelChoiceDelay) return;
-        _panelTaken = true;
-
-        if (open == gui.GetPanel(GUIManager.Panel.Home)) PressPlay(gui, open as HomePanel);
-        else if (open == gui.GetPanel(GUIManager.Panel.Ads)) TakeRevive(open as AdsPanel);
-        else if (open == gui.GetPanel(GUIManager.Panel.Pause) || open == gui.GetPanel(GUIManager.Panel.SellerShop)) gui.ClosePanel();
-    }
-
-    private static void PressPlay(GUIManager gui, HomePanel home)
-    {
-        var button = home != null ? home.PlayButton : null;
-        if (button != null && button.IsInteractable()) button.OnClick.Invoke();
-        else gui.PlayeGame();
-    }
-
-    // The offer's own buttons: gold when it is there, the video otherwise. A bare stand-in for the
-    // offer is paid for directly, or left to its own end without the gold.
-    private static void TakeRevive(AdsPanel offer)
-    {
-        bool enoughGold = GameController.CheckEnoughGold(PlayerController.LifePrice);
-        if (offer != null)
-        {
-            if (enoughGold) offer.PlayerBuyLife();
-            else offer.PlayerChooseRewardVideo();
-            return;
-        }
-        var player = GameController.Instance?.Player;
-        if (player != null && GameController.IsCheckOutSucess(PlayerController.LifePrice, true)) player.PlayerBuyLife();
+        Vector2 world = goal - AutoplayPlanner.FingerOffset;
+        var cam = player.MainCamera;
+        Vector2 screen = cam != null ? cam.WorldToScreen(world) : world;
+        return new Vector2(System.Math.Clamp(screen.X, 1f, ReferenceWidth - 1f), System.Math.Clamp(screen.Y, 1f, ReferenceHeight - 1f));
     }
 
     private static bool CanPress(PlayerController player) =>
         player != null && player.State != CoreCharacterController.ActionState.DEAD
-        && SpawnManager.Instance != null && SpawnManager.Instance.IsPlaying;
+        && SpawnManager.Instance != null && SpawnManager.Instance.IsPlaying
+        && !(GameController.Instance?.IsVictory ?? false);
 
     private void Press()
     {

@@ -2,12 +2,13 @@ using System.Globalization;
 using CoreGame;
 using Sundown.Engine;
 
-/// What a run has come to, kept across scene loads: enemies killed and deaths of the hero. The
+/// What a run has come to, kept across scene loads: enemies killed, deaths of the hero and levels won. The
 /// headless host prints it as the run's last line.
 public sealed class RunStats : PersistentSingleton<RunStats>
 {
     public int Kills { get; private set; }
     public int Deaths { get; private set; }
+    public int Won { get; private set; }
 
     protected override StepFlags Steps => StepFlags.None;
 
@@ -24,16 +25,23 @@ public sealed class RunStats : PersistentSingleton<RunStats>
         if (stats != null) stats.Deaths++;
     }
 
-    /// "run: frames=N level=L gold=G kills=K deaths=D", the level counted from 1 (0 before any scene
+    /// A level was won: its win panel opens.
+    public static void CountWin()
+    {
+        var stats = Current();
+        if (stats != null) stats.Won++;
+    }
+
+    /// "run: frames=N level=L gold=G kills=K deaths=D won=W", the level counted from 1 (0 before any scene
     /// has a game controller).
     public static string Summary(World world)
     {
         world.MakeCurrent();
         var stats = Instance;
         var gc = GameController.Instance;
-        return string.Format(CultureInfo.InvariantCulture, "run: frames={0} level={1} gold={2} kills={3} deaths={4}",
+        return string.Format(CultureInfo.InvariantCulture, "run: frames={0} level={1} gold={2} kills={3} deaths={4} won={5}",
             world.Clock.FrameCount, gc != null ? gc.CurrentLevel + 1 : 0, gc != null ? gc.PlayerGold : 0,
-            stats?.Kills ?? 0, stats?.Deaths ?? 0);
+            stats?.Kills ?? 0, stats?.Deaths ?? 0, stats?.Won ?? 0);
     }
 
     // made on the first count, once per run

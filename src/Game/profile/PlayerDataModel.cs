@@ -18,6 +18,8 @@ public sealed class PlayerDataModel : Core.Utils.IRangeChecked
         settingPlayerData ??= new SettingPlayerData();
         gameData ??= new GameData();
         gameData.starBySong ??= new List<int>();
+        gameData.levelsWon ??= new List<int>();
+        gameData.bestGoldByLevel ??= new List<int>();
     }
 
     public void CheckRanges(Core.Utils.RangeCheck check)

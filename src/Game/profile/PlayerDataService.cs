@@ -74,6 +74,26 @@ public sealed class PlayerDataService : SceneSingleton<PlayerDataService>
 
     public void AddLive(int value, bool isForceSave) => AddLives(value, isForceSave);
 
+    /// A level won with this much gold earned in it: marked won, its best gold kept, saved at once.
+    public void RecordLevelWon(int level, int gold)
+    {
+        if (!Ready() || level < 0) return;
+        var data = _playerData.gameData;
+        if (!data.levelsWon.Contains(level)) data.levelsWon.Add(level);
+        while (data.bestGoldByLevel.Count <= level) data.bestGoldByLevel.Add(0);
+        if (gold > data.bestGoldByLevel[level]) data.bestGoldByLevel[level] = gold;
+        SavePlayerData();
+    }
+
+    public bool IsLevelWon(int level) => _playerData != null && _playerData.gameData.levelsWon.Contains(level);
+
+    /// The most gold earned in one winning playing of the level; 0 when it was never won.
+    public int BestGold(int level)
+    {
+        var best = _playerData?.gameData.bestGoldByLevel;
+        return best != null && level >= 0 && level < best.Count ? best[level] : 0;
+    }
+
     /// Lives given by the regeneration count-down.
     public void AddLiveByCountDown(int value, bool isForceSave) => AddLives(value, isForceSave);
 

@@ -42,6 +42,12 @@ public static class GuiBuilder
     private static readonly Color Coin = Color.Hex("#e9b93c");
     private static readonly Color CoinRim = Color.Hex("#b07f1f");
     private static readonly Color BombFace = Color.Hex("#2c2624");
+    private static readonly Color ProgressTrack = new(0.05f, 0.02f, 0.01f, 0.9f);
+    private static readonly Color BossRed = Color.Hex("#c0392b");
+    // the heart row, reference pixels from the strip's left
+    private const float HeartsLeft = 326f;
+    private const float HeartStep = 31f;
+    private const float HeartSize = 28f;
     private static readonly Color Shadow = new(0f, 0f, 0f, 0.4f);
 
     private static readonly Vector2 Top = new(0.5f, 0f);
@@ -64,6 +70,8 @@ public static class GuiBuilder
         gui.Panels[(int)GUIManager.Panel.Lose] = LosePanelBuilder.Build(world, panelsParent);
         gui.Panels[(int)GUIManager.Panel.Ads] = AdsPanelBuilder.Build(world, panelsParent);
         if (hud != null) BuildHud(world, hud, gui);
+        var settings = SettingsPanelBuilder.Build(world, panelsParent);
+        SettingsPanelBuilder.AddEntryButtons(world, gui.Panels[(int)GUIManager.Panel.Home], gui.Panels[(int)GUIManager.Panel.Pause], settings);
     }
 
     public static HomePanel BuildHomePanel(World world, Transform parent, GUIManager gui)
@@ -84,18 +92,37 @@ public static class GuiBuilder
 
         var levelText = UiMake.Label(world, "LevelText", t, Top, new Vector2(0f, 670f), new Vector2(400f, 60f), "Level: 1", 42f, Cream);
         levelText.ShadowColor = Shadow;
+        var levelMark = UiMake.Label(world, "LevelMark", t, Top, new Vector2(0f, 706f), new Vector2(480f, 26f), "", 22f, Cream);
+        levelMark.ShadowColor = Shadow;
         var previous = LabelledButton(world, "PreviousButton", t, new Vector2(-140f, 750f), new Vector2(200f, 60f), Leather, PreviousLabelId, "Previous", 26f);
         var next = LabelledButton(world, "NextButton", t, new Vector2(140f, 750f), new Vector2(200f, 60f), Leather, NextLabelId, "Next", 26f);
         var play = LabelledButton(world, "PlayButton", t, new Vector2(0f, 860f), new Vector2(300f, 96f), Rust, PlayLabelId, "PLAY", 44f);
 
-        return go.AddComponent(new HomePanel
+        // the promotion: a picture the content server serves (the packaged one offline), with a close button
+        var banner = UiMake.Box(world, "PromoteBanner", t, Top, new Vector2(0f, 455f), new Vector2(300f, 300f), ParchmentEdge, 10f);
+        banner.RaycastTarget = true;
+        UiMake.Box(world, "Paper", banner.Transform, Middle, Vector2.Zero, new Vector2(288f, 288f), Parchment, 8f);
+        var promote = UiMake.Picture(world, "PromoteImage", banner.Transform, Middle, Vector2.Zero, new Vector2(270f, 270f), HomePanel.PromoteFallback);
+        var close = UiMake.Button(world, "ClosePromote", banner.Transform, new Vector2(1f, 0f), new Vector2(-6f, 6f), new Vector2(48f, 48f), Rust, "X", 26f, Cream);
+        var bannerGroup = banner.GameObject.AddComponent<CanvasGroup>();
+        bannerGroup.Alpha = 0f;
+        bannerGroup.BlocksRaycasts = false;
+        bannerGroup.Interactable = false;
+
+        var home = go.AddComponent(new HomePanel
         {
+            PromoteBanner = bannerGroup,
+            PromoteImage = promote,
             Title = title,
             LevelText = levelText,
+            LevelMark = levelMark,
             PlayButton = play,
             NextButton = next,
             PreviousButton = previous,
+            DefaultFocus = play,
         });
+        close.OnClick.AddListener(home.ClosePromoteBanner);
+        return home;
     }
 
     public static StartLevelPanel BuildStartLevelPanel(World world, Transform parent)
@@ -121,7 +148,7 @@ public static class GuiBuilder
         UiMake.Box(world, "AvatarBack", p, Top, new Vector2(0f, 336f), new Vector2(260f, 250f), AvatarBack, 2f);
         var silhouette = world.CreateObject("Silhouette", p).AddComponent<OutlawSilhouette>();
         silhouette.CenterOn(Top, new Vector2(0f, 341f), new Vector2(240f, 240f));
-        var avatar = UiMake.Box(world, "BossAvatar", p, Top, new Vector2(0f, 336f), new Vector2(260f, 250f), Color.Clear);
+        var avatar = UiMake.Box(world, "BossAvatar", p, Top, new Vector2(0f, 336f), new Vector2(250f, 250f), Color.Clear);
 
         Localised(UiMake.Label(world, "BossLabel", p, Top, new Vector2(0f, 488f), new Vector2(300f, 30f), "BOSS", 22f, Ink), BossLabelId);
         var bossName = UiMake.Label(world, "BossName", p, Top, new Vector2(0f, 528f), new Vector2(420f, 50f), "", 40f, DarkInk);
@@ -148,6 +175,7 @@ public static class GuiBuilder
             BossName = bossName,
             BossPrize = prize,
             BossAvatar = avatar,
+            Silhouette = silhouette,
             _animator = animator,
         });
     }
@@ -164,19 +192,50 @@ public static class GuiBuilder
         UiMake.Box(world, "GoldStrip", t, Top, new Vector2(0f, 34f), new Vector2(540f, 68f), Strip);
         UiMake.Circle(world, "CoinRim", t, TopLeft, new Vector2(38f, 34f), 40f, CoinRim);
         UiMake.Circle(world, "Coin", t, TopLeft, new Vector2(38f, 34f), 32f, Coin);
-        var goldLabel = UiMake.Label(world, "GoldLabel", t, TopLeft, new Vector2(110f, 34f), new Vector2(90f, 40f), "GOLD", 22f, Coin);
+        var goldLabel = UiMake.Label(world, "GoldLabel", t, TopLeft, new Vector2(100f, 32f), new Vector2(70f, 36f), "GOLD", 20f, Coin);
         Localised(goldLabel, GoldLabelId);
-        var gold = UiMake.Label(world, "Gold", t, TopLeft, new Vector2(270f, 34f), new Vector2(220f, 48f), "0", 36f, Cream);
+        var gold = UiMake.Label(world, "Gold", t, TopLeft, new Vector2(218f, 32f), new Vector2(150f, 44f), "0", 32f, Cream);
         gold.Align = TextAlign.Left;
         gold.ShadowColor = Shadow;
         gui._goldText = gold;
+        BuildStatus(world, t);
 
         var bomb = UiMake.Button(world, "Bomb", t, BottomRight, new Vector2(-80f, -240f), new Vector2(110f, 110f), BombFace, "Bomb", 22f, Cream);
         var face = bomb.GetComponent<Image>();
         face.CornerRadius = 55f;
         Localised(bomb.Transform.GetChild(0).GameObject.GetComponent<Text>(), BombLabelId);
         bomb.OnClick.AddListener(gui.HandleBombClick);
+        bomb.GameObject.AddComponent(new RefusedPress { Button = bomb });
         gui.Bomb = bomb;
+        // the bombs in hand, on a badge at the button's shoulder
+        UiMake.Circle(world, "BombBadge", bomb.Transform, new Vector2(0.88f, 0.12f), Vector2.Zero, 40f, CoinRim);
+        var count = UiMake.Label(world, "BombCount", bomb.Transform, new Vector2(0.88f, 0.12f), Vector2.Zero, new Vector2(40f, 40f), "0", 24f, Strip);
+        gui.BombCount = count;
+    }
+
+    // hearts along the strip's right, the level's progress (or the boss's health) along its foot
+    private static void BuildStatus(World world, Transform hud)
+    {
+        var status = new HudStatus();
+        for (int i = 0; i < HudStatus.HeartSlots; i++)
+            status.Hearts[i] = UiMake.Picture(world, "Heart" + i, hud, TopLeft, new Vector2(HeartsLeft + i * HeartStep, 30f), new Vector2(HeartSize, HeartSize), Pictures.HeartFull);
+
+        var progress = UiMake.Box(world, "LevelProgress", hud, Top, new Vector2(0f, 64f), new Vector2(540f, 6f), ProgressTrack);
+        status.ProgressBar = progress.GameObject;
+        status.ProgressFill = Fill(world, "Fill", progress.Transform, new Vector2(540f, 6f), Coin);
+        var boss = UiMake.Box(world, "BossHealth", hud, Top, new Vector2(0f, 63f), new Vector2(540f, 10f), ProgressTrack);
+        status.BossBar = boss.GameObject;
+        status.BossFill = Fill(world, "Fill", boss.Transform, new Vector2(540f, 10f), BossRed);
+        hud.GameObject.AddComponent(status);
+    }
+
+    private static Image Fill(World world, string name, Transform bar, Vector2 size, Color color)
+    {
+        var fill = UiMake.Box(world, name, bar, Middle, Vector2.Zero, size, color);
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillOrigin = FillOrigin.Left;
+        fill.FillAmount = 0f;
+        return fill;
     }
 
     // the poster drops in from above and settles at its rest

@@ -13,12 +13,18 @@ public sealed class HomePanel : PanelBase
     public CanvasGroup PromoteBanner;
     public GameObject DebugContainer;
     public Text LevelText;
+    /// Under the level: whether it was won and its best gold.
+    public Text LevelMark;
     public Text Title;
     public Button PlayButton;
     public Button NextButton;
     public Button PreviousButton;
+    /// The banner's picture: the one the main configuration names on the content server, else this packaged one.
+    public Image PromoteImage;
+    public const string PromoteFallback = "promo_banner";
 
     private double _startShowPromoteTime;
+    private System.Action<WebTexture> _onPromoteImage, _onPromoteDownload;
 
     protected override void Awake()
     {
@@ -31,9 +37,10 @@ public sealed class HomePanel : PanelBase
     public override void Refresh()
     {
         UpdateLevelText();
+        GameController.Instance?.PlayHomeMusic();
         if (Time.GameTime - _startShowPromoteTime > SHOW_PROMOTE_GAP)
         {
-            ShowBanner(true);
+            ShowPromoteBanner();
             _startShowPromoteTime = Time.GameTime;
         }
         else ShowBanner(false);
@@ -41,8 +48,9 @@ public sealed class HomePanel : PanelBase
 
     public void UpdateLevelText()
     {
-        if (LevelText == null) return;
-        LevelText.Value = UiText.LevelLine(GameController.Instance?.CurrentLevel ?? 0);
+        int level = GameController.Instance?.CurrentLevel ?? 0;
+        if (LevelText != null) LevelText.Value = UiText.LevelLine(level);
+        if (LevelMark != null) LevelMark.Value = UiText.LevelMark(PlayerDataService.Instance, level);
     }
 
     public void ClosePromoteBanner() => ShowBanner(false);
@@ -74,6 +82,42 @@ public sealed class HomePanel : PanelBase
         System.Math.Min(LevelsToChoose, gc.LevelDatas.Count) - 1;
 
     private void Play() => GUIManager.Instance?.PlayeGame();
+
+    /// The banner's picture as last downloaded, kept in the image cache for an offline start.
+    public const string PromoteCacheName = "promo_banner";
+
+    /// Shows the banner now, fetching its picture when a content server is in use; offline it
+    /// shows the picture last downloaded, else the packaged one.
+    public void ShowPromoteBanner()
+    {
+        ShowBanner(true);
+        var cache = ResourceLoaderManager.Instance;
+        if (cache == null) return;
+        _onPromoteImage ??= OnPromoteImage;
+        _onPromoteDownload ??= OnPromoteDownload;
+        string url = PromoteImageUrl();
+        if (url != null) cache.DownLoadTexture(url, _onPromoteDownload);
+        else if (cache.CheckExistCacheFile(PromoteCacheName)) cache.DownLoadTexture(cache.GetPathFileCache(PromoteCacheName), _onPromoteImage);
+    }
+
+    private void OnPromoteDownload(WebTexture texture)
+    {
+        OnPromoteImage(texture);
+        ResourceLoaderManager.Instance?.SaveToLocalCacheFile(texture, PromoteCacheName);
+    }
+
+    // offline (no server address) the packaged picture shows; a failed download leaves it too
+    private static string PromoteImageUrl()
+    {
+        var manager = MainGameManager.Instance;
+        if (manager == null || string.IsNullOrEmpty(manager.MainGameConfigUrl)) return null;
+        return Core.ContentLinks.Resolve(manager.MainGameConfigUrl, manager.MainGameConfigs?.PromoteBanner_Link);
+    }
+
+    private void OnPromoteImage(WebTexture texture)
+    {
+        if (PromoteImage != null && texture != null) PromoteImage.Texture = texture.Name;
+    }
 
     private void ShowBanner(bool shown)
     {

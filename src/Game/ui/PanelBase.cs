@@ -9,6 +9,9 @@ public abstract class PanelBase : Behaviour
 {
     protected CanvasGroup _canvasGroup;
 
+    /// The button that keys and the pad focus first when the panel opens; null: the topmost one.
+    public Selectable DefaultFocus;
+
     private Tween _fade;
     private Action _fadeInDone;
 

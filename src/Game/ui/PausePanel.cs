@@ -60,7 +60,16 @@ public sealed class PausePanel : PanelBase
         if (toggle == null || !toggle.IsOn) return;
         SoundPalette.PlaySound(SelectSound);
         var p = GameController.Instance?.Player;
-        if (p != null) Equip(p, _weapons[index]);
+        if (p == null) return;
+        Equip(p, _weapons[index]);
+        // a gun with no ammunition leaves the revolvers in hand: the slot marked is the gun really held
+        MarkInHand(p.CurrentWeapon);
+    }
+
+    private void MarkInHand(WeaponType inHand)
+    {
+        for (int i = 0; i < WeaponToggle.Count && i < _weapons.Length; i++)
+            if (_weapons[i] == inHand && WeaponToggle[i] != null && !WeaponToggle[i].IsOn) WeaponToggle[i].SetIsOnWithoutNotify(true);
     }
 
     /// "+10%" for a boost of 0.1.

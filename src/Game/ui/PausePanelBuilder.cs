@@ -24,13 +24,12 @@ public static class PausePanelBuilder
     private const float SlotStep = 92f;
     private static readonly Vector2 SlotSize = new(84f, 104f);
     private const float HeartStep = 70f;
+    private static readonly Vector2 HeartSize = new(60f, 60f);
+    private static readonly Vector2 GunSize = new(50f, 50f);
 
     // ---- settings: colours ----
     private static readonly Color SlotFace = Color.Hex("#c9ad78");
     private static readonly Color SlotPicked = Color.Hex("#e9b93c");
-    private static readonly Color Steel = Color.Hex("#8a8f96");
-    private static readonly Color HeartRed = Color.Hex("#c0392b");
-    private static readonly Color HeartEmpty = Color.Hex("#4a3526");
     private static readonly Color Horse = Color.Hex("#7a4a26");
 
     public static PausePanel Build(World world, Transform parent)
@@ -57,9 +56,8 @@ public static class PausePanelBuilder
         for (int i = 0; i < Hearts; i++)
         {
             var at = new Vector2((i - (Hearts - 1) * 0.5f) * HeartStep, 310f);
-            UiMake.Circle(world, "Heart" + i, c, PanelLook.Top, at, 54f, HeartRed);
-            var empty = UiMake.Circle(world, "EmptyHeart" + i, c, PanelLook.Top, at, 54f, HeartEmpty);
-            UiMake.Circle(world, "Hollow", empty.Transform, PanelLook.Middle, Vector2.Zero, 34f, PanelLook.Parchment);
+            UiMake.Picture(world, "Heart" + i, c, PanelLook.Top, at, HeartSize, Pictures.HeartFull);
+            var empty = UiMake.Picture(world, "EmptyHeart" + i, c, PanelLook.Top, at, HeartSize, Pictures.HeartEmpty);
             panel.EmptyHearts.Add(empty.GameObject);
         }
 
@@ -76,6 +74,7 @@ public static class PausePanelBuilder
         panel.HorseImage = horse.GameObject;
 
         var resume = PanelLook.LabelledButton(world, "Resume", t, PanelLook.Top, new Vector2(0f, 870f), new Vector2(300f, 90f), PanelLook.Rust, ResumeLabelId, "Resume", 40f);
+        panel.DefaultFocus = resume;
         var built = go.AddComponent(panel);
         resume.OnClick.AddListener(built.ClosePanel);
         return built;
@@ -94,7 +93,7 @@ public static class PausePanelBuilder
         face.RaycastTarget = true;
         var picked = UiMake.Box(world, "Picked", face.Transform, PanelLook.Middle, Vector2.Zero, SlotSize, SlotPicked, 10f);
         UiMake.Box(world, "Inner", picked.Transform, PanelLook.Middle, Vector2.Zero, SlotSize - new Vector2(8f, 8f), SlotFace, 8f);
-        var icon = UiMake.Box(world, "Icon", face.Transform, PanelLook.Middle, new Vector2(0f, -18f), new Vector2(60f, 30f), index == 4 ? PanelLook.DarkInk : Steel, 6f);
+        var icon = UiMake.Picture(world, "Icon", face.Transform, PanelLook.Middle, new Vector2(0f, -22f), GunSize, Pictures.Guns[index]);
         var name = UiMake.Label(world, "Name", face.Transform, PanelLook.Middle, new Vector2(0f, 12f), new Vector2(84f, 20f), SlotNames[index], 13f, PanelLook.Ink);
         PanelLook.Localised(name, SlotNameIds[index]);
         var bullets = UiMake.Label(world, "Bullets", face.Transform, PanelLook.Middle, new Vector2(0f, 36f), new Vector2(84f, 26f), index == 0 ? "∞" : "0", 22f, PanelLook.DarkInk);

@@ -13,6 +13,8 @@ public sealed class ShopItem : Behaviour
     public Text Cost;
     public Text Title;
     public Image Icon;
+    /// The drawn mark shown when the offer names no picture.
+    public Text IconMark;
     /// The row's background; nothing in the game changes it.
     public Image BtnBackGround;
     public Button BuyBtn;
@@ -33,7 +35,7 @@ public sealed class ShopItem : Behaviour
     {
         _item = item;
         _purchased = purchased;
-        if (Title != null) Title.Value = item.Name;
+        if (Title != null) Title.Value = UiText.ItemName(item);
         if (Cost != null) Cost.Value = PanelLook.Grouped(item.Price);
         if (Icon != null)
         {
@@ -41,6 +43,7 @@ public sealed class ShopItem : Behaviour
             // without a picture the row's drawn mark shows instead
             Icon.Enabled = !string.IsNullOrEmpty(item.Icon);
         }
+        if (IconMark != null) IconMark.Enabled = string.IsNullOrEmpty(item.Icon);
         if (BuyBtn != null)
         {
             BuyBtn.Interactable = GameController.CheckEnoughGold(item.Price);
@@ -53,6 +56,8 @@ public sealed class ShopItem : Behaviour
     public void Refresh()
     {
         if (_item == null) return;
+        // the language may have changed since the row was made
+        if (Title != null) Title.Value = UiText.ItemName(_item);
         SetSoldOut(false);
         bool enough = GameController.CheckEnoughGold(_item.Price);
         bool buyable = CheckBuyAble(_item.Type);

@@ -17,6 +17,8 @@ public sealed class StartLevelPanel : PanelBase
     public Text BossName;
     public Text BossPrize;
     public Image BossAvatar;
+    /// The drawn outlaw shown when the level names no picture.
+    public UIElement Silhouette;
     /// The intro, with the triggers "Enter" and "Reset".
     public Animator _animator;
 
@@ -60,6 +62,7 @@ public sealed class StartLevelPanel : PanelBase
             string picture = level?.BossAvatar;
             BossAvatar.Texture = picture;
             BossAvatar.Color = string.IsNullOrEmpty(picture) ? Color.Clear : Color.White;
+            Silhouette?.GameObject.SetActive(string.IsNullOrEmpty(picture));
         }
         if (BossName != null) BossName.Value = "";
         if (BossPrize != null) BossPrize.Value = "";

@@ -6,8 +6,14 @@ using CoreGame;
 public static class UiText
 {
     public const int LevelWordId = 202;
-    /// Level names are 211 for the first level, 212 for the second...
-    public const int FirstLevelNameId = 211;
+    /// Level titles ("Dry Creek Ranch") are 221 for the first level, 222 for the second...
+    public const int FirstLevelTitleId = 221;
+    /// Shop offers' names by item kind; a kind not listed keeps the level file's name.
+    private static readonly (ItemType kind, int id, string suffix)[] ItemNames =
+    {
+        (ItemType.ShotGun, 611, null), (ItemType.Machine, 612, null), (ItemType.Magnum, 613, null), (ItemType.Bomb, 614, null),
+        (ItemType.Bullet, 615, null), (ItemType.BulletX4, 615, " x4"), (ItemType.Horse, 616, null), (ItemType.ExtraHp, 617, null),
+    };
 
     /// The table's text for the id, or the fallback when no table in force has it.
     public static string Get(int id, string fallback)
@@ -22,9 +28,33 @@ public static class UiText
     public static string LevelLine(int levelIndex) =>
         Get(LevelWordId, "Level") + ": " + (levelIndex + 1).ToString(CultureInfo.InvariantCulture);
 
-    /// The level's name from the table, else the scene's title for it.
+    public const int WonWordId = 206;
+    public const int BestGoldWordId = 207;
+
+    /// "Won - Best gold 1,250" for a level won, empty for one not won yet.
+    public static string LevelMark(PlayerDataService profile, int levelIndex)
+    {
+        if (profile == null || !profile.IsLevelWon(levelIndex)) return "";
+        return Get(WonWordId, "Won") + " - " + Get(BestGoldWordId, "Best gold") + " " + CoreGame.GameController.FormatGold(profile.BestGold(levelIndex));
+    }
+
+    /// The level's title in the chosen language, else the scene's title for it.
     public static string LevelTitle(int levelIndex, LevelData level) =>
-        Get(FirstLevelNameId + levelIndex, level?.LevelTitle ?? "");
+        Get(FirstLevelTitleId + levelIndex, level?.LevelTitle ?? "");
+
+    /// A shop offer's name in the chosen language; the level file's name where the table has none.
+    public static string ItemName(ItemData item)
+    {
+        if (item == null) return "";
+        for (int i = 0; i < ItemNames.Length; i++)
+        {
+            if (ItemNames[i].kind != item.Type) continue;
+            string name = Get(ItemNames[i].id, null);
+            if (name == null) return item.Name;
+            return ItemNames[i].suffix == null ? name : name + ItemNames[i].suffix;
+        }
+        return item.Name;
+    }
 
     /// "$ 1,500" followed by a space and seven more: the prize line of the level-start panel.
     public static string Prize(int prize) =>

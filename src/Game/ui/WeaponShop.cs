@@ -57,6 +57,7 @@ public sealed class WeaponShop : PanelBase
             return;
         }
         if (!file.TryLoadItems(TAG_SHOP_ITEMS, out var items)) return;
+        ReplaceBadOffers(items, file);
         _itemList.Clear();
         _itemList.AddRange(items);
         InitShop();
@@ -73,6 +74,30 @@ public sealed class WeaponShop : PanelBase
             if (row.Root != null) row.Root.AnchoredPosition = new System.Numerics.Vector2(row.Root.AnchoredPosition.X, i * RowStep);
             row.InitItem(_itemList[i], _refresh);
             _shopItemList.Add(row);
+        }
+    }
+
+    // An offer out of range (a price below 1 would hand it out free) gives one line; the packaged
+    // file's offer at its place stands in, or the offer is left out.
+    private static void ReplaceBadOffers(List<ItemData> items, LevelFile file)
+    {
+        List<ItemData> packaged = null;
+        for (int i = items.Count - 1; i >= 0; i--)
+        {
+            string problem = LevelContentCheck.OfferProblem(items[i]);
+            if (problem == null) continue;
+            if (packaged == null && !LevelFileSource.ReadPackaged().TryLoadItems(TAG_SHOP_ITEMS, out packaged)) packaged = new List<ItemData>();
+            var other = i < packaged.Count ? packaged[i] : null;
+            if (other != null && LevelContentCheck.OfferProblem(other) == null)
+            {
+                log.Error($"{file.Name}: {TAG_SHOP_ITEMS}[{i}] '{items[i].Name}': {problem}; the packaged offer is used");
+                items[i] = other;
+            }
+            else
+            {
+                log.Error($"{file.Name}: {TAG_SHOP_ITEMS}[{i}] '{items[i].Name}': {problem}; offer left out");
+                items.RemoveAt(i);
+            }
         }
     }
 

@@ -55,7 +55,7 @@ public static class WeaponShopPanelBuilder
 
         var left = new Vector2(0f, 0.5f);
         UiMake.Box(world, "IconBack", r, left, new Vector2(50f, 0f), new Vector2(70f, 70f), PanelLook.Leather, 10f);
-        UiMake.Label(world, "IconMark", r, left, new Vector2(50f, 0f), new Vector2(70f, 70f), "$", 42f, PanelLook.Coin);
+        var mark = UiMake.Label(world, "IconMark", r, left, new Vector2(50f, 0f), new Vector2(70f, 70f), "$", 42f, PanelLook.Coin);
         var icon = UiMake.Box(world, "Icon", r, left, new Vector2(50f, 0f), new Vector2(66f, 66f), Color.White, 8f);
         var name = UiMake.Label(world, "Title", r, left, new Vector2(195f, -17f), new Vector2(190f, 32f), "", 26f, PanelLook.DarkInk);
         name.Align = TextAlign.Left;
@@ -64,6 +64,7 @@ public static class WeaponShopPanelBuilder
         cost.Align = TextAlign.Left;
         var buy = PanelLook.LabelledButton(world, "BuyBtn", r, new Vector2(1f, 0.5f), new Vector2(-66f, 0f), new Vector2(112f, 58f), PanelLook.Rust,
             BuyLabelId, "BUY", 28f);
+        buy.GameObject.AddComponent(new RefusedPress { Button = buy });
 
         var stamp = UiMake.Box(world, "SoldOut", r, PanelLook.Middle, Vector2.Zero, RowSize, Stamp, 12f);
         var soldOut = stamp.GameObject.AddComponent<CanvasGroup>();
@@ -78,6 +79,7 @@ public static class WeaponShopPanelBuilder
             Cost = cost,
             Title = name,
             Icon = icon,
+            IconMark = mark,
             BtnBackGround = back,
             BuyBtn = buy,
             SoldOut = soldOut,

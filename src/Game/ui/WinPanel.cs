@@ -15,6 +15,8 @@ public sealed class WinPanel : PanelBase
     // ---- scene settings ----
     public Text BossPrize;
     public Image BossAvatar;
+    /// The drawn outlaw shown when the level names no picture.
+    public UIElement Silhouette;
     public Image BossWanted;
     /// The poster's drawn content (words, outlaw), faded with the poster when the scene has one.
     public CanvasGroup WantedGroup;
@@ -48,6 +50,7 @@ public sealed class WinPanel : PanelBase
             string picture = level?.BossAvatar;
             BossAvatar.Texture = picture;
             BossAvatar.Enabled = !string.IsNullOrEmpty(picture);
+            Silhouette?.GameObject.SetActive(string.IsNullOrEmpty(picture));
         }
         if (BossPrize == null)
         {

@@ -31,7 +31,7 @@ public static class WinPanelBuilder
         UiMake.Box(world, "AvatarBack", p, PanelLook.Top, new Vector2(0f, 300f), new Vector2(300f, 290f), PanelLook.AvatarBack, 3f);
         var outlaw = world.CreateObject("Outlaw", p).AddComponent<OutlawSilhouette>();
         outlaw.CenterOn(PanelLook.Top, new Vector2(0f, 305f), new Vector2(270f, 270f));
-        var avatar = UiMake.Box(world, "BossAvatar", p, PanelLook.Top, new Vector2(0f, 300f), new Vector2(300f, 290f), Color.White);
+        var avatar = UiMake.Box(world, "BossAvatar", p, PanelLook.Top, new Vector2(0f, 300f), new Vector2(290f, 290f), Color.White);
 
         var prize = UiMake.Label(world, "BossPrize", t, PanelLook.Middle, new Vector2(0f, 330f), new Vector2(520f, 70f), "", 48f, PanelLook.Cream);
         prize.OutlineColor = PanelLook.DarkInk;
@@ -41,6 +41,7 @@ public static class WinPanelBuilder
         {
             BossPrize = prize,
             BossAvatar = avatar,
+            Silhouette = outlaw,
             BossWanted = poster,
             WantedGroup = group,
         });

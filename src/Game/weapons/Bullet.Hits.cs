@@ -36,6 +36,7 @@ namespace CoreGame
                 if (_hitBodies[i] == body) return;
             _hitBodies.Add(body);
             body.GameObject.SendMessage(HitMessage, _damage);
+            SpawnManager.Instance?.PlayEffect(SpawnManager.HitSparkName, Transform.Position, HitSparkSeconds);
         }
 
         /// Whether the projectile's own collider touches another collider on the masked layers that

@@ -132,7 +132,15 @@ namespace CoreGame
             _flying = true;
             StopWaits();
             StartWaits();
+            if (FlashesAtMuzzle) SpawnManager.Instance?.PlayEffect(SpawnManager.MuzzleFlashName, Transform.Position, MuzzleFlashSeconds);
         }
+
+        /// Game seconds of the flash where a shot leaves the gun and of the spark where it lands.
+        public const float MuzzleFlashSeconds = 0.1f;
+        public const float HitSparkSeconds = 0.2f;
+
+        /// Gun shots flash at the muzzle; thrown knives, boomerangs and bombs do not.
+        protected virtual bool FlashesAtMuzzle => true;
 
         /// Handed out by its pool.
         public virtual void Show() => GameObject.SetActive(true);

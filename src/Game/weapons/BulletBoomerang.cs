@@ -9,6 +9,8 @@ namespace CoreGame
     /// back to its pool as soon as it leaves the screen sideways. Its tween dies with the flight.
     public sealed class BulletBoomerang : Bullet
     {
+        protected override bool FlashesAtMuzzle => false;
+
         public const float CurveSeconds = 2f;
         public const float MaxLifeSeconds = 20f;
         /// Sideways drift of the way back, as a share of the heading.

@@ -11,6 +11,8 @@ namespace CoreGame
     /// wall or barrier removes it without effect.
     public sealed class BulletExplode : Bullet
     {
+        protected override bool FlashesAtMuzzle => false;
+
         public const float DROP_DURATION = 0.34f;
         public static readonly Vector2 IdleColliderSize = new(0.45f, 0.45f);
         public static readonly Vector2 BlastColliderSize = new(0.9f, 0.9f);

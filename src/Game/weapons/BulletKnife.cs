@@ -9,6 +9,8 @@ namespace CoreGame
     /// back from its pool is driven by its new throw alone.
     public sealed class BulletKnife : Bullet
     {
+        protected override bool FlashesAtMuzzle => false;
+
         /// Game seconds of the speed-up.
         public const float SpeedUpSeconds = 1f;
         private static readonly Vector2 BladeAxis = new(0f, -1f);

@@ -180,8 +180,7 @@ namespace CoreGame
         private void SetBomb(bool able)
         {
             IsBombAble = able;
-            var bomb = GUIManager.Instance?.Bomb;
-            if (bomb != null) bomb.Interactable = able;
+            GUIManager.Instance?.ShowBombs(able ? 1 : 0);
         }
     }
 }

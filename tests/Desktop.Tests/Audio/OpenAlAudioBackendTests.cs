@@ -28,6 +28,19 @@ public sealed class OpenAlAudioBackendTests : IDisposable
     }
 
     [Fact]
+    public void Looping_turned_on_while_a_voice_plays_keeps_it_sounding_past_its_end()
+    {
+        // the music's way: the palette starts the clip plain and the controller turns looping on after
+        string wav = Path.Combine(_dir, "loop.wav");
+        var run = SoundCheck.Run(Config($"drivers=wave\nchannels=mono\nsample-type=int16\nfrequency=22050\n[wave]\nfile={wav}\n"),
+            "UI/UI_select", "1.2", "--loop-late");
+        Assert.True(run.ExitCode == 0, run.Output);
+        var bytes = File.ReadAllBytes(wav);
+        float lateRms = Rms16(bytes, fromFraction: 0.6);
+        Assert.True(lateRms > 0.01f, $"silent after the first pass (rms {lateRms})\n{run.Output}");
+    }
+
+    [Fact]
     public void Without_a_device_the_backend_falls_back_to_silence_with_one_warning()
     {
         var run = SoundCheck.Run(Config("drivers=none-such\n"), "bomb", "0.1");
@@ -59,7 +72,7 @@ public sealed class OpenAlAudioBackendTests : IDisposable
 
     /// RMS of the 16-bit samples after the data chunk; the recorder finalises chunk sizes only when
     /// the device closes, so everything to the end of the file counts.
-    private static float Rms16(byte[] wav)
+    internal static float Rms16(byte[] wav, double fromFraction = 0)
     {
         int fmt = IndexOf(wav, "fmt ");
         Assert.True(fmt >= 0, "no fmt chunk");
@@ -68,7 +81,9 @@ public sealed class OpenAlAudioBackendTests : IDisposable
         Assert.True(data >= 0, "no data chunk");
         double sum = 0;
         int n = 0;
-        for (int i = data + 8; i + 1 < wav.Length; i += 2, n++)
+        int first = data + 8;
+        first += (int)((wav.Length - first) * fromFraction) & ~1;
+        for (int i = first; i + 1 < wav.Length; i += 2, n++)
         {
             double s = BitConverter.ToInt16(wav, i) / 32768.0;
             sum += s * s;
@@ -76,7 +91,7 @@ public sealed class OpenAlAudioBackendTests : IDisposable
         return n == 0 ? 0f : (float)Math.Sqrt(sum / n);
     }
 
-    private static int IndexOf(byte[] bytes, string tag)
+    internal static int IndexOf(byte[] bytes, string tag)
     {
         var t = Encoding.ASCII.GetBytes(tag);
         for (int i = 12; i + t.Length <= bytes.Length; i++)

@@ -62,6 +62,23 @@ public class TextTests
         Assert.Equal(lines, got);
     }
 
+    // 0.55 x size a character: "abcdefghij" is 110 px wide at 20 px
+    [Theory]
+    [InlineData("abcdefghij", 200f, false, 20f)]     // fits: drawn at its size
+    [InlineData("abcdefghij", 55f, false, 10f)]      // twice too wide: half the size
+    [InlineData("abcdefghij", 20f, false, 8f)]       // never below 40 percent
+    [InlineData("abcdefghij abcdefghij", 60f, true, 10.63f)] // each word on a line of its own, narrowed to fit
+    public void A_text_too_long_for_its_box_shrinks_until_it_fits(string value, float width, bool wrap, float drawnSize)
+    {
+        using var host = TestHost.Start();
+        var t = Label(host, value, width, 60f);
+        t.Wrap = wrap;
+        var texts = Texts(UIBuild.Render(host));
+        Assert.Equal(drawnSize, texts[0].Size, 1);
+        Assert.Equal(drawnSize, t.FittedSize, 1);
+        Assert.Equal(20f, t.FontSize);
+    }
+
     [Fact]
     public void The_host_measurer_decides_line_height()
     {

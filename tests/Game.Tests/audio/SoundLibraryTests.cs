@@ -1,3 +1,5 @@
+using System.Collections.Generic;
+using System.Linq;
 using System;
 using System.IO;
 using Sundown.Engine;
@@ -48,10 +50,39 @@ public sealed class SoundLibraryTests
     [Theory]
     [InlineData("dustride_cover_drum")]
     [InlineData("dustride_boss_cover")]
-    public void Music_loops_are_eight_to_sixteen_seconds(string name)
+    public void Music_plays_a_minute_of_changing_sections_before_it_repeats(string name)
     {
         var clip = SoundLibrary.Shared(SoundsDir).Find("BGM/" + name);
-        Assert.InRange(clip.Length, 8f, 16f);
+        Assert.InRange(clip.Length, 60f, 90f);
+        // eight-second windows: loud enough everywhere, and no window repeats the one a loop's length before
+        var samples = clip.Samples;
+        int window = clip.SampleRate * 8;
+        var rms = new List<double>();
+        for (int at = 0; at + window <= samples.Length; at += window) rms.Add(Rms(samples, at, window));
+        Assert.All(rms, r => Assert.True(r > 0.03, $"{name}: a quiet stretch (rms {r:0.000})"));
+        Assert.True(rms.Max() - rms.Min() > 0.02, $"{name}: every stretch is as loud as the next; no intro or bridge");
+        for (int lag = clip.SampleRate * 8; lag <= clip.SampleRate * 16; lag += clip.SampleRate * 4)
+            Assert.True(Likeness(samples, clip.SampleRate * 20, lag, window) < 0.98, $"{name}: repeats after {lag / (float)clip.SampleRate:0} s");
+    }
+
+    private static double Rms(float[] s, int at, int n)
+    {
+        double sum = 0;
+        for (int i = at; i < at + n; i++) sum += s[i] * s[i];
+        return Math.Sqrt(sum / n);
+    }
+
+    // normalised correlation of a stretch with the same stretch `lag` samples later
+    private static double Likeness(float[] s, int at, int lag, int n)
+    {
+        double ab = 0, aa = 0, bb = 0;
+        for (int i = at; i < at + n && i + lag < s.Length; i++)
+        {
+            ab += s[i] * s[i + lag];
+            aa += s[i] * s[i];
+            bb += s[i + lag] * s[i + lag];
+        }
+        return ab / Math.Sqrt(aa * bb + 1e-12);
     }
 
     [Fact]

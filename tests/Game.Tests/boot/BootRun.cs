@@ -27,14 +27,14 @@ public sealed class BootRun : IDisposable
     private readonly Stopwatch _wall = Stopwatch.StartNew();
     private bool _errorsExpected;
 
-    public BootRun(string packaged = null, string dataDir = null)
+    public BootRun(string packaged = null, string dataDir = null, int seed = 1)
     {
         Packaged = packaged ?? TestContent.Default;
         _ownsDataDir = dataDir == null;
         DataDir = dataDir ?? NewDataDir();
         Sundown.Engine.Log.ThreadSink = Log;
         FileUtilities.InstallForThread(new FileStore(DataDir, Packaged));
-        World = new World(1);
+        World = new World(seed);
         World.Settings = StoredSettings.Load(Path.Combine(DataDir, "settings.json"));
     }
 

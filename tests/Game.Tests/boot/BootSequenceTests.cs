@@ -198,6 +198,24 @@ public class BootSequenceTests
     }
 
     [Fact]
+    public void Enter_presses_the_retry_button_of_a_stopped_boot()
+    {
+        string packed = Packed(c => c.LevelVersion = 2);
+        using var server = Serve(packed);
+        server.Faults.Add(new FaultRule { Mode = FaultMode.Status500, Path = "non_del.txt" });
+        using var run = new BootRun();
+        run.Start(server);
+        run.RunToFailure();
+
+        server.Faults.Clear();
+        run.World.Input.KeyDown(Sundown.Engine.Key.Enter);
+        run.RunFrames(1);
+        run.World.Input.KeyUp(Sundown.Engine.Key.Enter);
+        Assert.True(run.RunUntil(() => !run.Stopped, 10), $"the retry was not pressed; focus {DeviceControls.Instance?.Focused?.GameObject.Name}");
+        run.RunToHome();
+    }
+
+    [Fact]
     public void Retry_after_a_catalogue_failure_runs_only_the_catalogue_step()
     {
         string packed = Packed(c => c.IapVersion = 2);

@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.IO;
 using Core.Utils;
@@ -19,13 +20,28 @@ public sealed class ResourceLoaderManagerTests : System.IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    /// The PNG signature and header of a w × h image; enough for the texture's size.
+    /// The PNG signature, header and end chunk of a w × h image; enough for the texture's size.
     private static byte[] png(int w, int h)
     {
         var b = new List<byte> { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' };
         b.AddRange(new[] { (byte)(w >> 24), (byte)(w >> 16), (byte)(w >> 8), (byte)w, (byte)(h >> 24), (byte)(h >> 16), (byte)(h >> 8), (byte)h });
         b.AddRange(new byte[] { 8, 6, 0, 0, 0, 0, 0, 0, 0 });
+        b.AddRange(new byte[] { 0, 0, 0, 0, (byte)'I', (byte)'E', (byte)'N', (byte)'D', 0xAE, 0x42, 0x60, 0x82 });
         return b.ToArray();
+    }
+
+    [Theory]
+    [InlineData(16, 16, 0, null)]
+    [InlineData(4097, 16, 0, "more than 4096 x 4096")]
+    [InlineData(16, 16, 5, "cut short")]
+    [InlineData(0, 0, -1, "not a PNG image")]
+    public void A_downloaded_image_that_is_not_whole_is_refused_with_the_reason(int w, int h, int cutBytes, string problem)
+    {
+        byte[] bytes = cutBytes < 0 ? System.Text.Encoding.UTF8.GetBytes("<html>404</html> and some more text") : png(w, h);
+        if (cutBytes > 0) Array.Resize(ref bytes, bytes.Length - cutBytes);
+        var texture = WebTexture.FromPng("t", bytes, out string why);
+        Assert.Equal(problem == null, texture != null);
+        if (problem != null) Assert.Contains(problem, why);
     }
 
     [Fact]

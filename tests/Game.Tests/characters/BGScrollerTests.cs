@@ -77,7 +77,7 @@ public class BGScrollerTests
     }
 
     [Fact]
-    public void Stopping_when_done_holds_the_map_exactly_at_its_length_while_the_speed_stays()
+    public void Stopping_when_done_holds_the_map_exactly_at_its_length_and_carries_nothing_on()
     {
         using var host = GameTestHost.Start();
         var s = Scroller(host, 3f, stopWhenDone: true);
@@ -88,7 +88,8 @@ public class BGScrollerTests
         Assert.True(s.IsDone);
         Assert.Equal(3f, s.Distance);
         Assert.Equal(-3f, Height(s));
-        Assert.Equal(0.5f, s.ScrollSpeed);
+        // what stands on the map (dropped items, the seller) stays where it is on the held map
+        Assert.Equal(0f, s.ScrollSpeed);
         Assert.Same(map, s.Map);
         Assert.False(map.IsDestroyed);
     }

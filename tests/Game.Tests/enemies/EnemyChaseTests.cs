@@ -59,6 +59,18 @@ public class EnemyChaseTests
         Assert.Equal(MoveDirection.None, e.Controller.ControllerDirection);
     }
 
+    [Fact]
+    public void A_record_speed_of_0_is_mended_once_so_that_the_chaser_still_walks_in()
+    {
+        using var rig = new EnemyRig();
+        var record = EnemyRig.Record(Runner, 4.2f, Y, speed: 0f);
+        var e = rig.Spawn<EnemyChase>(record);
+        Assert.Equal(Enemy.DefaultMoveSpeed, record.Speed);
+        Assert.Equal(Enemy.DefaultMoveSpeed, e.Controller.Speed);
+        Assert.True(rig.RunUntil(() => e.Transform.Position.X < 3f, 2f));
+        Assert.Single(rig.Host.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("PrefabId 1") && l.Message.Contains("Speed 0"));
+    }
+
     [Theory]
     [InlineData(0f, true, false)]
     [InlineData(1f, false, false)]

@@ -72,6 +72,29 @@ public class EnemyHitAndRunTests
         Assert.Equal(2f, e.Controller.Speed);
     }
 
+    [Theory]
+    [InlineData(13, "EnemyKnife")]
+    [InlineData(14, "EnemyBomb")]
+    public void The_knife_and_bomb_throwers_halt_to_throw_theirs_at_the_player(int prefabId, string projectile)
+    {
+        using var rig = new EnemyRig();
+        rig.Level(1f);
+        var e = rig.Spawn<EnemyHitAndRun>(EnemyRig.Record(prefabId, 0.5f, -10f, hp: 5, shots: 6, reload: 4f, range: 9f));
+        Arrive(e);
+        Assert.True(e.IsHalted);
+        var bullets = BulletSpawner.Instance;
+        Bullet thrown = null;
+        Assert.True(rig.RunUntil(() =>
+        {
+            for (int i = 0; i < bullets.ActiveBulletCount && thrown == null; i++)
+                if (bullets.GetActiveBullet(i).GameObject.Name == projectile) thrown = bullets.GetActiveBullet(i);
+            return thrown != null;
+        }, 2f));
+        // aimed at the player below: no fan turns it off its line
+        Vector2 toPlayer = Vector2.Normalize(EnemyRig.PlayerAt - e.Transform.Position2);
+        Assert.True(Vector2.Dot(Vector2.Normalize(thrown.Direction), toPlayer) > 0.99f);
+    }
+
     [Fact]
     public void A_figure_without_the_firing_animation_never_halts_and_says_so_once()
     {

@@ -170,6 +170,32 @@ public sealed class GameControllerTests
         Assert.Equal("12,500", rig.Gui._goldText.Value);
     }
 
+    [Theory]
+    [InlineData(0, 20)]
+    [InlineData(250, 20)]
+    [InlineData(1000, 12500)]
+    [InlineData(300, -300)]
+    public void The_gold_figure_counts_through_whole_amounts_only(int start, int earned)
+    {
+        using var rig = FlowRig.Start();
+        GameController.IncreaseGold(start);
+        rig.Run(1.2f);
+        Assert.Equal(GameController.FormatGold(start), rig.Gui._goldText.Value);
+
+        GameController.IncreaseGold(earned);
+        int low = System.Math.Min(start, start + earned), high = System.Math.Max(start, start + earned);
+        int last = start;
+        for (int frame = 0; frame < 130; frame++)
+        {
+            rig.Run(FlowRig.Step);
+            int shown = int.Parse(rig.Gui._goldText.Value, System.Globalization.NumberStyles.AllowThousands, System.Globalization.CultureInfo.InvariantCulture);
+            Assert.InRange(shown, low, high);
+            Assert.True(earned > 0 ? shown >= last : shown <= last, $"the figure went back from {last} to {shown}");
+            last = shown;
+        }
+        Assert.Equal(GameController.FormatGold(start + earned), rig.Gui._goldText.Value);
+    }
+
     // ---- music ----
 
     [Fact]
@@ -188,6 +214,31 @@ public sealed class GameControllerTests
         Assert.Equal(1, rig.BusyChannels);
         rig.Run(5f); // longer than the clip: it loops
         Assert.Same(FlowRig.LevelClip, rig.Game.Bgm.Clip);
+    }
+
+    [Fact]
+    public void The_home_panel_plays_the_level_music_loud_and_a_run_carries_it_on()
+    {
+        using var rig = FlowRig.Start();
+        rig.Game.PlayBgm(GameController.BossMusic, true); // a run that died in the boss fight
+        rig.Gui.OpenPanel(GUIManager.Panel.Home);
+        rig.Run(1.2f);
+        var music = rig.Game.Bgm;
+        Assert.Same(FlowRig.LevelClip, music.Clip);
+        Assert.True(music.Loop);
+        Assert.Equal(1f, music.Volume);
+
+        rig.Gui.PlayeGame();
+        rig.Run(0.1f);
+        Assert.Same(music, rig.Game.Bgm);
+        Assert.Equal(1, rig.BusyChannels - EffectsPlaying(rig));
+    }
+
+    private static int EffectsPlaying(FlowRig rig)
+    {
+        int n = 0;
+        foreach (var c in rig.Palette.Channels) if (c.IsPlaying && c.Clip != FlowRig.LevelClip && c.Clip != FlowRig.BossClip) n++;
+        return n;
     }
 
     [Fact]

@@ -69,6 +69,25 @@ public class WholeRunTests : IDisposable
         Assert.True(playUntil(() => Gui.CurrentPanel is HomePanel, 3000), "the offer did not end at home");
     }
 
+    [Fact]
+    public void A_thrown_bomb_flashes_the_field_white_in_the_next_frame_and_the_flash_passes()
+    {
+        Gui.PlayeGame();
+        Assert.True(playUntil(() => SpawnManager.Instance.IsSpawming, 4000), "play never started");
+        var field = new System.Numerics.Vector2(2.5f, -8f);
+        Assert.NotEqual(Flash, DrawProbe.ColorAt(_run.World, field));
+
+        Player.BuyWeapon(ItemType.Bomb);
+        Gui.HandleBombClick();
+        _run.RunFrames(1);
+        Assert.Equal(Flash, DrawProbe.ColorAt(_run.World, field));
+
+        _run.RunSeconds(1f);
+        Assert.NotEqual(Flash, DrawProbe.ColorAt(_run.World, field));
+    }
+
+    private static readonly Sundown.Engine.Color Flash = Sundown.Engine.Color.Hex("#fff8e6");
+
     // Ticks fixed frames until the condition holds; map bundles load on a worker, so it yields between frames.
     private bool playUntil(Func<bool> done, int maxFrames)
     {

@@ -11,8 +11,8 @@ public class LevelContentTests
 {
     // Template indices the play scene's enemy list follows (docs/level-file.md).
     private const int Barrel = 5, Seller = 6, FirstBoss = 7, LastBoss = 12;
-    // About two minutes of scrolling at one world unit per real second.
-    private const float MapLength = 120f;
+    // The longest map scrolls 152 units (docs/maps.md); where each boss stands is the content check's.
+    private const float MapLength = 152f;
 
     private static readonly string[] LevelNames = { "Level1", "Level2", "Level3", "Level4", "Level5", "Level6" };
 
@@ -44,14 +44,14 @@ public class LevelContentTests
         for (int i = 0; i < schedule.Count; i++)
         {
             var r = schedule[i];
-            Assert.InRange(r.PrefabId, 0, LastBoss);
+            Assert.InRange(r.PrefabId, 0, PlaySceneBuilder.Enemies.Length - 1);
             Assert.InRange(r.Distance, 0f, MapLength);
             Assert.True(r.MinShot <= r.MaxShot && r.MinReFireRate <= r.MaxReFireRate && r.MinReLoad <= r.MaxReLoad, r.ToString());
             if (i > 0) Assert.True(schedule[i - 1].CompareTo(r) <= 0, $"{level}[{i}] is out of distance order");
-            if (r.PrefabId >= FirstBoss) bosses++;
+            if (r.PrefabId >= FirstBoss && r.PrefabId <= LastBoss) bosses++;
         }
         Assert.Equal(1, bosses);
-        Assert.True(schedule[^1].PrefabId >= FirstBoss, $"{level}: the boss is not last");
+        Assert.InRange(schedule[^1].PrefabId, FirstBoss, LastBoss);
     }
 
     [Theory]

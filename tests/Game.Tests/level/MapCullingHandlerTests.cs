@@ -5,8 +5,13 @@ using Xunit;
 
 namespace Sundown.Game.Tests.level;
 
-public class MapCullingHandlerTests
+public class MapCullingHandlerTests : System.IDisposable
 {
+    // the culling lines are debug lines, off in a normal log
+    public MapCullingHandlerTests() => Log.DebugEnabled = true;
+
+    public void Dispose() => Log.DebugEnabled = false;
+
     private static Camera PlayCamera(GameTestHost host)
     {
         var go = host.Create("Main Camera");

@@ -26,7 +26,10 @@ internal sealed class PlayRig : IDisposable
     public readonly BGScroller Scroller;
     private readonly string _dir;
 
-    public PlayRig(string levelFile = null, params string[] maps)
+    public PlayRig(string levelFile = null, params string[] maps) : this(levelFile, false, maps) { }
+
+    /// withSounds: the shipped sound palette too (tests of it belong to the "SoundPalette" collection).
+    public PlayRig(string levelFile, bool withSounds, params string[] maps)
     {
         _dir = Path.Combine(Path.GetTempPath(), "sundown-play-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dir);
@@ -55,7 +58,7 @@ internal sealed class PlayRig : IDisposable
             gui.Panels[(int)p] = Host.Create(p + "Panel", panels.Transform).AddComponent<FlowRig.StandInPanel>();
         Gui = canvas.GameObject.AddComponent(gui);
 
-        Game = PlaySceneBuilder.Build(World, new PlaySceneOptions { ContentDir = GameTestHost.ContentDir, WithSounds = false });
+        Game = PlaySceneBuilder.Build(World, new PlaySceneOptions { ContentDir = GameTestHost.ContentDir, WithSounds = withSounds });
         Spawner = Game.SpawnManager;
         Scroller = Game.Scroller;
         Gui.OpenPanel(GUIManager.Panel.Home);

@@ -21,7 +21,8 @@ public class PlaySceneTests
         Assert.True(rig.RunUntil(() => rig.Spawner.IsSpawming, 20f), "play never started");
         int warm = rig.Spawner.CreatedCount;
         int scheduled = rig.Spawner.ScheduledCount;
-        Assert.Equal(17, scheduled);
+        var shipped = ShippedLevelOne();
+        Assert.Equal(shipped.Count, scheduled);
 
         bool done = rig.RunUntil(() =>
         {
@@ -29,10 +30,10 @@ public class PlaySceneTests
             return rig.Game.CurrentBoss != null;
         }, 200f);
         Assert.True(done, $"no boss by distance {rig.Spawner.Distance}");
-        // the boss is the last record: the map stands at its distance for the fight
+        // the boss is the last record: the map stands on its arena, at most the last screen, for the fight
         rig.Run(2f);
         Remember(rig.Spawner, spawned);
-        Assert.Equal(108f, rig.Spawner.Distance, 1);
+        Assert.InRange(rig.Spawner.Distance, shipped[^1].Distance, 120f);
         Assert.Equal(GameController.BaseTimeScale, rig.World.Clock.TimeScale);
         Assert.Equal(0, rig.Spawner.ScheduledCount);
         Assert.False(rig.Spawner.IsSpawming);
@@ -122,7 +123,8 @@ public class PlaySceneTests
         Assert.True(rig.RunUntil(() => rig.Spawner.IsSpawming, 20f));
         var first = rig.Scroller.Map;
         rig.Run(8f);
-        Assert.True(rig.Spawner.ScheduledCount < 17);
+        int all = ShippedLevelOne().Count;
+        Assert.True(rig.Spawner.ScheduledCount < all);
 
         rig.Gui.OpenPanel(GUIManager.Panel.Home);
         rig.PressPlay();
@@ -132,7 +134,14 @@ public class PlaySceneTests
         Assert.NotSame(first, rig.Scroller.Map);
         Assert.True(first.IsDestroyed);
         Assert.Equal(1, Maps(rig.World));
-        Assert.True(rig.Spawner.ScheduledCount >= 16);
+        Assert.True(rig.Spawner.ScheduledCount >= all - 1);
+    }
+
+    private static List<SpawmData> ShippedLevelOne()
+    {
+        var file = LevelFile.Load(System.IO.Path.Combine(GameTestHost.ContentDir, "levels", LevelFile.FileName));
+        Assert.True(file.TryLoadSpawns("Level1", out var records));
+        return records;
     }
 
     [Fact]

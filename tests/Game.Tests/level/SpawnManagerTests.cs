@@ -29,12 +29,20 @@ public class SpawnManagerTests
         public readonly PlayerController Player;
         private readonly string _dir = Path.Combine(Path.GetTempPath(), "sundown-spawn-" + Guid.NewGuid().ToString("N"));
 
-        public Scene(string levelFile = null, int warmUp = 3)
+        /// packagedLevelFile: the copy shipped with the game, read when the downloaded one lacks a level.
+        public Scene(string levelFile = null, int warmUp = 3, string packagedLevelFile = null)
         {
             Directory.CreateDirectory(_dir);
-            FileUtilities.InstallForThread(new FileStore(_dir));
+            string packaged = Path.Combine(_dir, "packaged");
+            FileUtilities.InstallForThread(new FileStore(_dir, packaged));
             System.IO.Directory.CreateDirectory(Path.Combine(_dir, GameConst.FOLDER_DOWNLOADED));
             if (levelFile != null) System.IO.File.WriteAllText(Path.Combine(_dir, GameConst.DownloadedFile(LevelFile.FileName)), levelFile);
+            if (packagedLevelFile != null)
+            {
+                string first = Path.Combine(packaged, GameConst.FOLDER_LOCAL_CONFIG_FIRST_TIME);
+                Directory.CreateDirectory(first);
+                System.IO.File.WriteAllText(Path.Combine(first, LevelFile.FileName), packagedLevelFile);
+            }
             var world = Host.World;
             Template(world, "Gunman", () => new Enemy(), withWeapon: true);
             Template(world, "Barrel", () => new EnemyBarrel());
@@ -107,8 +115,12 @@ public class SpawnManagerTests
         }
     }
 
+    /// Far past every distance the tests scroll to: every level has its boss, last.
+    private const float BossFarAhead = 1000f;
+
     private static string LevelText(string schedule, string random = null)
     {
+        if (!schedule.Contains($"[{Boss}, ")) schedule += (schedule.Length > 0 ? ", " : "") + Record(Boss, BossFarAhead);
         var text = new StringBuilder("{ \"Level1\": [").Append(schedule).Append(']');
         if (random != null) text.Append(", \"RandomEnemyData_Level1\": [").Append(random).Append(']');
         return text.Append(", \"SpawnItems\": [] }").ToString();
@@ -164,11 +176,11 @@ public class SpawnManagerTests
         s.At(5f);
         Assert.Equal(2, s.Spawner.ActiveEnemyCount);
         Assert.Equal(1, s.Spawner.ActiveBarrelCount);
-        Assert.Equal(1, s.Spawner.ScheduledCount);
+        Assert.Equal(2, s.Spawner.ScheduledCount); // the gunman at 9 and the boss
 
         s.At(9f);
-        Assert.Equal(0, s.Spawner.ScheduledCount);
-        Assert.False(s.Spawner.IsSpawming);
+        Assert.Equal(1, s.Spawner.ScheduledCount); // the boss, far ahead
+        Assert.True(s.Spawner.IsSpawming);
     }
 
     [Fact]
@@ -442,21 +454,55 @@ public class SpawnManagerTests
         Assert.Equal(1, s.Errors("Level1[1]: PrefabId 9 has no enemy template"));
         Assert.Equal(1, s.Spawner.ActiveEnemyCount);
         Assert.Equal(1, s.Spawner.ActiveBarrelCount);
-        Assert.False(s.Spawner.IsSpawming);
+        Assert.Equal(1, s.Spawner.ScheduledCount); // the boss
+    }
+
+    // A downloaded level without its schedule, or whose schedule has no boss, plays the packaged one.
+    [Theory]
+    [InlineData("{ \"Level2\": [[0, 0, [0, 2], 3, 1, 2, 0.5, 1, 1, 2, \"None\", 25, 3, 4, 12]] }", "non_del.txt: Level1: no schedule; the packaged level file's schedule is used")]
+    [InlineData("{ \"Level1\": [[0, 0, [0, 2], 3, 1, 2, 0.5, 1, 1, 2, \"None\", 25, 3, 4, 12]] }", "non_del.txt: Level1: no boss in the schedule; the packaged level file's schedule is used")]
+    [InlineData("{ \"Level1\": [[3, 0, [0, 2], 3, 1, 2, 0.5, 1, 1, 2, \"None\", 25, 3, 4, 12], [0, 4, [0, 2], 3, 1, 2, 0.5, 1, 1, 2, \"None\", 25, 3, 4, 12]] }", "non_del.txt: Level1: the boss is due at 0, before record 1 at 4; the packaged level file's schedule is used")]
+    public void A_level_without_a_playable_schedule_plays_the_packaged_one(string downloaded, string line)
+    {
+        using var s = new Scene(downloaded, packagedLevelFile: LevelText(Records((Gunman, 0), (Barrel, 0), (Boss, 30))));
+        s.Host.ExpectErrors();
+        s.SetUp(holdMap: false);
+        Assert.Equal(1, s.Errors(line));
+        Assert.Equal(1, s.Host.Log.Count(LogLevel.Error));
+        Assert.True(s.Spawner.IsSpawming);
+        Assert.Equal(1, s.Spawner.ActiveEnemyCount);
+        Assert.Equal(1, s.Spawner.ActiveBarrelCount);
+        Assert.Equal(1, s.Spawner.ScheduledCount);
     }
 
     [Fact]
-    public void A_level_without_its_tag_is_reported_once_and_still_starts()
+    public void A_level_with_no_playable_schedule_anywhere_logs_one_error_and_does_not_start()
     {
-        using var s = new Scene("{ \"Level2\": [" + Record(Gunman, 0) + "] }");
+        using var s = new Scene("{ \"Level2\": [] }");
         s.Host.ExpectErrors();
         s.SetUp(holdMap: false);
-        Assert.Equal(1, s.Errors("no tag 'Level1'"));
-        Assert.False(s.Scroller.IsStop);
-        Assert.Equal(0, s.Spawner.ScheduledCount);
-        Assert.False(s.Spawner.IsSpawming); // nothing to spawn: the schedule ran out at once
-        s.Host.RunFrames(10);
-        Assert.Equal(1, s.Errors("no tag"));
+        Assert.Equal(1, s.Errors("non_del.txt: Level1: no schedule, and the packaged level file has no playable one; the level cannot start"));
+        Assert.Equal(1, s.Host.Log.Count(LogLevel.Error));
+        Assert.False(s.Spawner.IsStarting);
+        Assert.False(s.Spawner.IsSpawming);
+        Assert.Equal(0, s.Spawner.ActiveEnemyCount);
+    }
+
+    // Out of range in the downloaded file: one line, and the packaged record at its place stands in.
+    [Theory]
+    [InlineData("[0, -4, [0, 2], 3, 1, 2, 0.5, 1, 1, 2, \"None\", 25, 3, 4, 12]", "Level1[0]: negative distance -4; the packaged record is used")]
+    [InlineData("[0, 0, [0, 2], 0, 1, 2, 0.5, 1, 1, 2, \"None\", 25, 3, 4, 12]", "Level1[0]: Hp 0: below 1; the packaged record is used")]
+    [InlineData("[0, 0, [0, 2], 3, 1, 2, 0.5, 1, 1, 2, \"None\", -25, 3, 4, 12]", "Level1[0]: DeadCoin -25: negative; the packaged record is used")]
+    public void A_record_out_of_range_is_named_and_the_packaged_record_used(string record, string line)
+    {
+        using var s = new Scene(LevelText(record), packagedLevelFile: LevelText(Record(Gunman, 0, x: 1.5f)));
+        s.Host.ExpectErrors();
+        s.SetUp();
+        Assert.Equal(1, s.Errors(line));
+        Assert.Equal(1, s.Host.Log.Count(LogLevel.Error));
+        var e = s.Spawner.GetActiveEnemy(0);
+        Assert.Equal(new Vector2(1.5f, 2f), e.Transform.Position2);
+        Assert.Equal(3f, e.Hp);
     }
 
     [Fact]

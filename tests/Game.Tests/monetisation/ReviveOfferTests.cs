@@ -33,6 +33,27 @@ public sealed class ReviveOfferTests
         Assert.Equal("2,500", offer.LifeCostText.Value);
     }
 
+    [Theory]
+    [InlineData(2500)]
+    [InlineData(0)]
+    public void No_thanks_stops_the_ring_and_goes_straight_to_game_over_and_home(int gold)
+    {
+        using var rig = PanelRig.Start();
+        var offer = Open(rig, gold);
+        rig.Run(1f);
+        offer.NoThanksButton.OnClick.Invoke();
+        float ring = offer.LoadingCircle.FillAmount;
+        Assert.False(offer.CTAGoldButton.Interactable);
+        offer.CTAGoldButton.OnClick.Invoke(); // too late: the offer is over
+        Assert.Equal(gold, rig.Game.PlayerGold);
+
+        rig.Run(AdsPanel.GameOverTypeSeconds + 0.05f);
+        Assert.Equal("GAME OVER", offer.CTAMessage.Value);
+        Assert.Equal(ring, offer.LoadingCircle.FillAmount);
+        rig.Run(AdsPanel.HolderOutSeconds + 0.1f);
+        Assert.Same(rig.Gui.GetPanel(GUIManager.Panel.Home), rig.Gui.CurrentPanel);
+    }
+
     [Fact]
     public void Paying_the_exact_price_leaves_no_gold_and_revives()
     {

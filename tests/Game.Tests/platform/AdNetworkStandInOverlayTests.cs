@@ -85,6 +85,21 @@ public class AdNetworkStandInOverlayTests
     }
 
     [Fact]
+    public void Ads_shown_one_after_another_are_different_adverts()
+    {
+        using var rig = AdsRig.Bare();
+        var products = new System.Collections.Generic.HashSet<string>();
+        for (int i = 0; i < AdNetworkStandInCreative.All.Length; i++)
+        {
+            Shown(rig, AdNetworkStandInAdKind.Interstitial);
+            products.Add(rig.Overlay.ProductLabel.Value);
+            rig.Run(rig.Network.InterstitialCloseDelay + 0.5f);
+            rig.TapClose();
+        }
+        Assert.Equal(AdNetworkStandInCreative.All.Length, products.Count);
+    }
+
+    [Fact]
     public void The_ad_draws_above_the_game_and_takes_every_touch()
     {
         using var rig = AdsRig.Bare();

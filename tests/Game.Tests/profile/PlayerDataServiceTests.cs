@@ -260,4 +260,25 @@ public class PlayerDataServiceTests
         Assert.True(host.Logged(LogLevel.Error, "GET PLAYER DATA RETURN NULL - NEED INIT"));
         Assert.False(host.DataExists(Profile));
     }
+
+    [Fact]
+    public void A_won_level_is_kept_with_its_best_gold_and_an_older_profile_has_none_won()
+    {
+        using (var host = ConfigTestHost.Start())
+        {
+            var old = Service(host, "{\"live\":3,\"gameData\":{\"totalGamePlay\":2}}");
+            Assert.False(old.IsLevelWon(0));
+            Assert.Equal(0, old.BestGold(0));
+
+            old.RecordLevelWon(2, 900);
+            old.RecordLevelWon(2, 700);
+            old.RecordLevelWon(0, 1200);
+            Assert.Equal(new[] { 2, 0 }, Stored(host).gameData.levelsWon);
+            Assert.Equal(new[] { 1200, 0, 900 }, Stored(host).gameData.bestGoldByLevel);
+            Assert.True(old.IsLevelWon(2));
+            Assert.False(old.IsLevelWon(1));
+            Assert.Equal(900, old.BestGold(2));
+            Assert.Equal(3, Stored(host).live);
+        }
+    }
 }

@@ -95,4 +95,37 @@ public sealed class HomePanelTests
         rig.World.Input.PointerUp(at);
         rig.Host.RunFrames(1, FlowRig.Step);
     }
+
+    [Fact]
+    public void The_level_choice_marks_a_won_level_with_its_best_gold()
+    {
+        using var rig = FlowRig.Start();
+        // a profile of its own: no level won before this test
+        string dir = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "sundown-home-" + System.Guid.NewGuid().ToString("N"));
+        Core.Utils.FileUtilities.InstallForThread(new Core.Utils.FileStore(dir));
+        try
+        {
+            Marks(rig);
+        }
+        finally
+        {
+            Core.Utils.FileUtilities.InstallForThread(null);
+            try { System.IO.Directory.Delete(dir, true); } catch (System.IO.IOException) { }
+        }
+    }
+
+    private static void Marks(FlowRig rig)
+    {
+        var profile = rig.Host.Create("Profile").AddComponent<PlayerDataService>();
+        profile.Init();
+        rig.Game.CurrentLevel = 0;
+        CoreGame.GameController.IncreaseGold(1250);
+        rig.Game.Victory();
+
+        rig.Home.NextLevel();
+        Assert.Equal("", rig.Home.LevelMark.Value); // level 2: not won yet, still open
+        Assert.Equal(1, rig.Game.CurrentLevel);
+        rig.Home.PreviousLevel();
+        Assert.Equal("Won - Best gold 1,250", rig.Home.LevelMark.Value);
+    }
 }

@@ -103,6 +103,17 @@ internal sealed class PanelRig : IDisposable
 
     public void Run(float realSeconds) => Host.RunSeconds(realSeconds, Step);
 
+    /// A finger down and up on the middle of the element, a frame each.
+    public void Tap(Sundown.Engine.UIElement element)
+    {
+        var r = element.ScreenRect;
+        var at = new System.Numerics.Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+        World.Input.PointerDown(at);
+        Host.RunFrames(1, Step);
+        World.Input.PointerUp(at);
+        Host.RunFrames(1, Step);
+    }
+
     /// Names of the palette's clips playing right now.
     public bool IsPlaying(string clip)
     {

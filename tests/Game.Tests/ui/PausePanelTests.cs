@@ -31,6 +31,21 @@ public sealed class PausePanelTests
     }
 
     [Fact]
+    public void Picking_a_gun_with_no_ammunition_marks_the_revolvers_that_stay_in_hand()
+    {
+        using var rig = PanelRig.Start();
+        rig.Player.BuyWeapon(ItemType.ShotGun); // owned, with no ammunition
+        var pause = Open(rig);
+        Assert.True(pause.WeaponToggle[1].Interactable);
+        Assert.Equal(Sundown.Engine.Color.White, pause.WeaponIcons[1].Tint);
+
+        pause.WeaponToggle[1].IsOn = true;
+        Assert.Equal(WeaponBase.WeaponType.None, rig.Player.CurrentWeapon);
+        Assert.True(pause.WeaponToggle[0].IsOn);
+        Assert.False(pause.WeaponToggle[1].IsOn);
+    }
+
+    [Fact]
     public void With_no_reserve_every_empty_heart_marker_shows()
     {
         using var rig = PanelRig.Start();

@@ -77,15 +77,18 @@ public sealed class StartLevelPanelTests
     }
 
     [Fact]
-    public void Without_a_picture_the_drawn_outlaw_shows_through_the_avatar()
+    public void The_level_boss_portrait_replaces_the_drawn_outlaw_which_shows_only_without_a_picture()
     {
         using var rig = FlowRig.Start();
-        rig.Game.LevelDatas[0].BossAvatar = "boss_crane";
         rig.Game.PlayGame(true);
-        Assert.Equal("boss_crane", rig.StartLevel.BossAvatar.Texture);
+        Assert.Equal("portrait_boss_twin", rig.StartLevel.BossAvatar.Texture);
         Assert.Equal(1f, rig.StartLevel.BossAvatar.Color.A);
+        Assert.False(rig.StartLevel.Silhouette.GameObject.ActiveSelf);
+
+        rig.Game.LevelDatas[1].BossAvatar = "";
         rig.Game.CurrentLevel = 1;
         rig.Game.PlayGame(true);
         Assert.Equal(0f, rig.StartLevel.BossAvatar.Color.A);
+        Assert.True(rig.StartLevel.Silhouette.GameObject.ActiveSelf);
     }
 }

@@ -99,6 +99,35 @@ public sealed class WeaponShopTests : IDisposable
     }
 
     [Fact]
+    public void Tapping_a_buy_button_that_cannot_be_paid_sounds_no_and_shakes_it_back_into_place()
+    {
+        WriteOffers(Horse);
+        using var rig = PanelRig.Start();
+        var shop = LoadShop(rig);
+        rig.Game.PlayerGold = 1000;
+        rig.Open(GUIManager.Panel.SellerShop);
+        rig.Run(0.3f);
+        var buy = shop.GetRow(0).BuyBtn;
+        var face = buy.GetComponent<Sundown.Engine.UIElement>();
+        var rest = face.AnchoredPosition;
+
+        rig.Tap(face);
+        Assert.Equal(1, buy.GetComponent<RefusedPress>().Count);
+        Assert.True(rig.IsPlaying("UI_cancel"));
+        rig.Run(0.05f);
+        Assert.NotEqual(rest, face.AnchoredPosition);
+        rig.Run(RefusedPress.ShakeSeconds);
+        Assert.Equal(rest, face.AnchoredPosition);
+        Assert.Equal(1000, rig.Game.PlayerGold);
+
+        rig.Game.PlayerGold = 1500;
+        shop.Refresh();
+        rig.Tap(face);
+        Assert.Equal(1, buy.GetComponent<RefusedPress>().Count);
+        Assert.True(rig.Player.IsOnHorse);
+    }
+
+    [Fact]
     public void Ammunition_is_sold_out_while_only_the_revolvers_are_owned()
     {
         WriteOffers(Ammo);
@@ -126,5 +155,39 @@ public sealed class WeaponShopTests : IDisposable
         rig.Gui.ClosePanel();
         Assert.Null(rig.Gui.CurrentPanel);
         Assert.False(rig.Game.isPause);
+    }
+
+    [Fact]
+    public void Every_shipped_offer_can_be_bought_the_ammunition_once_a_gun_is_owned()
+    {
+        File.Copy(Path.Combine(GameTestHost.ContentDir, "levels", LevelFile.FileName), Directory.CreateDirectory(_dir).FullName + "/" + LevelFile.FileName);
+        using var rig = PanelRig.Start();
+        var shop = LoadShop(rig);
+        rig.Game.PlayerGold = 100000;
+        rig.Open(GUIManager.Panel.SellerShop);
+        Assert.True(shop.RowCount > 0);
+        // the guns, the bomb and the horse first, then what they make buyable
+        for (int pass = 0; pass < 2; pass++)
+            for (int i = 0; i < shop.RowCount; i++)
+                if (shop.GetRow(i).BuyBtn.Interactable) shop.GetRow(i).BuyBtn.OnClick.Invoke();
+        for (int i = 0; i < shop.RowCount; i++)
+        {
+            var row = shop.GetRow(i);
+            // bought: a gun, the bomb or the horse sells out; the ammunition stays on offer
+            Assert.True(row.SoldOut.Alpha == 1f || row.Title.Value == "Ammo", row.Title.Value);
+        }
+        Assert.True(rig.Game.PlayerGold < 100000 - 3000);
+    }
+
+    [Fact]
+    public void An_offer_priced_0_is_named_and_left_out()
+    {
+        WriteOffers(Horse, ItemData.Create(ItemType.ShotGun, "", 0, "Shotgun"), Ammo);
+        using var rig = PanelRig.Start();
+        rig.Host.ExpectErrors();
+        var shop = LoadShop(rig);
+        Assert.Equal(2, shop.RowCount);
+        Assert.Equal("Ammunition", shop.GetRow(1).Title.Value);
+        Assert.True(rig.Host.Log.Contains(Sundown.Engine.LogLevel.Error, "non_del.txt: ShopItems[1] 'Shotgun': price 0: an offer costs at least 1 gold; offer left out"));
     }
 }

@@ -31,6 +31,10 @@ public sealed class TrackRecipe
 {
     public InstrumentRecipe Instrument;
     public float Volume = 1f;
+    /// The bars the track plays in, [FirstBar, EndBar): a piece's sections (intro, verses, a bridge)
+    /// are tracks that play in their own bars. EndBar 0 plays to the end.
+    public int FirstBar;
+    public int EndBar;
     public int PatternSteps;
     public SequencedNote[] Notes = System.Array.Empty<SequencedNote>();
 }

@@ -9,7 +9,7 @@ namespace Sundown.Engine;
 /// Every problem throws a RecipeError whose message names the field and what is wrong.
 public static class RecipeReader
 {
-    private const float LongestClip = 60f;
+    private const float LongestClip = 120f;
 
     private static readonly JsonDocumentOptions Options = new()
     {
@@ -28,7 +28,7 @@ public static class RecipeReader
     private static readonly string[] CrushFields = { "bits", "hold" };
     private static readonly string[] MusicFields = { "tempo", "beatsPerBar", "stepsPerBeat", "bars", "swing", "loop", "instruments", "tracks" };
     private static readonly string[] InstrumentFields = { "baseFrequency", "layers" };
-    private static readonly string[] TrackFields = { "instrument", "volume", "pattern" };
+    private static readonly string[] TrackFields = { "instrument", "volume", "pattern", "bars" };
 
     /// Recipes in file order; defaultName names a lone sound without a "name".
     public static List<SoundRecipe> Read(string json, string defaultName)
@@ -187,6 +187,15 @@ public static class RecipeReader
                 throw new RecipeError($"{Join(tp, "instrument")}: no instrument named '{name}'");
             var track = new TrackRecipe { Instrument = inst, Volume = Number(t, "volume", tp, 1f, 0f, 4f) };
             ReadPattern(track, Text(t, "pattern", tp, null), Join(tp, "pattern"));
+            if (t.TryGetProperty("bars", out var bars))
+            {
+                if (bars.ValueKind != JsonValueKind.Array || bars.GetArrayLength() != 2
+                    || !bars[0].TryGetInt32(out int firstBar) || !bars[1].TryGetInt32(out int endBar)
+                    || firstBar < 0 || endBar <= firstBar || endBar > m.Bars)
+                    throw new RecipeError($"{Join(tp, "bars")}: expected [first, end] bars with 0 <= first < end <= {m.Bars}");
+                track.FirstBar = firstBar;
+                track.EndBar = endBar;
+            }
             m.Tracks[i++] = track;
         }
         return m;

@@ -12,13 +12,17 @@ public static class Sequencer
         {
             var track = music.Tracks[t];
             if (track.PatternSteps <= 0) continue;
-            for (int start = 0; start < total; start += track.PatternSteps)
+            int stepsPerBar = music.BeatsPerBar * music.StepsPerBeat;
+            int first = track.FirstBar * stepsPerBar;
+            int end = track.EndBar > 0 ? System.Math.Min(total, track.EndBar * stepsPerBar) : total;
+            // the pattern starts over where the track's section starts
+            for (int start = first; start < end; start += track.PatternSteps)
             {
                 for (int n = 0; n < track.Notes.Length; n++)
                 {
                     var note = track.Notes[n];
                     int step = start + note.Step;
-                    if (step >= total) break;
+                    if (step >= end) break;
                     float time = step * stepSeconds;
                     if ((step & 1) == 1) time += music.Swing * stepSeconds;
                     PlayNote(track, note, music, buffer, sampleRate, time, note.Steps * stepSeconds);

@@ -22,6 +22,12 @@ namespace CoreGame
 
         // skins are named after the item kinds; built once so showing one builds no string
         private static readonly string[] SkinNames = Enum.GetNames<ItemType>();
+        // the item's picture rides the icon bone in place of the skin's drawing, over the same square
+        private const string PictureSlot = "icon_0";
+        private const int IconSlots = 8;
+        private static readonly Rect PictureRect = new(-0.36f, -0.36f, 0.72f, 0.72f);
+        private const string PlainSkin = "default";
+        private static readonly System.Collections.Generic.Dictionary<string, SpriteAttachment> Pictures = new();
 
         // ---- template settings ----
         /// The item's figure; its skin is the item kind's name.
@@ -83,13 +89,39 @@ namespace CoreGame
             fx.StartSelfDespawnAfter(CoinSparkleSeconds);
         }
 
+        /// The item's Icon picture on the figure's glow and shadow; an item without one shows its kind's skin.
         private void ShowIcon()
         {
             if (_icon == null) return;
             int kind = _data != null ? (int)_data.Type : 0;
-            _icon.Skin = kind >= 0 && kind < SkinNames.Length ? SkinNames[kind] : null;
+            string picture = _data?.Icon;
+            var skeleton = _icon.Skeleton;
+            if (!string.IsNullOrEmpty(picture) && skeleton != null)
+            {
+                _icon.Skin = PlainSkin;
+                for (int i = 0; i < IconSlots; i++) skeleton.SetAttachment(IconSlotNames[i], null);
+                skeleton.FindSlot(PictureSlot)?.ShowAttachment(PictureOf(picture));
+            }
+            else
+            {
+                if (skeleton != null) for (int i = 0; i < IconSlots; i++) skeleton.SetAttachment(IconSlotNames[i], "icon");
+                _icon.Skin = kind >= 0 && kind < SkinNames.Length ? SkinNames[kind] : null;
+            }
             _icon.Loop = true;
             _icon.AnimationName = IdleAnim;
+        }
+
+        private static readonly string[] IconSlotNames = { "icon_0", "icon_1", "icon_2", "icon_3", "icon_4", "icon_5", "icon_6", "icon_7" };
+
+        // one attachment per picture for the game's life: the drop table names a handful
+        private static SpriteAttachment PictureOf(string name)
+        {
+            if (!Pictures.TryGetValue(name, out var a))
+            {
+                a = new SpriteAttachment(name, name) { Rect = PictureRect };
+                Pictures[name] = a;
+            }
+            return a;
         }
 
         private static bool IsPlayer(Collider other)

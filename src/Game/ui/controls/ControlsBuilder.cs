@@ -87,6 +87,7 @@ public static class ControlsBuilder
         built.BtnShootRight = ShotButton(world, t, "BtnShootRight", ShootRightCenter, -SideShotTilt);
         if (player != null)
         {
+            player.MoveJoystick = built.MoveJoystick;
             Bind(built.BtnShootLeft, player.BtnShootLeftDown, player.BtnShootLeftPressed, player.BtnShootLeftUp);
             Bind(built.BtnShoot, player.BtnShootDown, player.BtnShootPressed, player.BtnShootUp);
             Bind(built.BtnShootRight, player.BtnShootRightDown, player.BtnShootRightPressed, player.BtnShootRightUp);

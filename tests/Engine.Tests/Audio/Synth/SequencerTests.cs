@@ -47,6 +47,21 @@ public sealed class SequencerTests
     }
 
     [Fact]
+    public void A_track_plays_only_in_its_bars_and_its_pattern_starts_there()
+    {
+        using var host = TestHost.Start();
+        // three bars of 2 s; the bass sounds in the middle one only, from its first step
+        string song = Song("A2 . . . . . . .").Replace("\"bars\": 1", "\"bars\": 3")
+            .Replace("\"pattern\": \"A2 . . . . . . .\" }", "\"pattern\": \"A2 . . . . . . .\", \"bars\": [1, 2] }");
+        var clip = SynthRecipes.Render(song, "beat.json");
+        int rate = clip.SampleRate;
+        Assert.Equal(6f, clip.Length, 3);
+        Assert.True(Energy(clip.Samples, 0.05f, 0.2f, rate) < 1e-6f);
+        Assert.True(Energy(clip.Samples, 2.05f, 2.2f, rate) > 0.05f);
+        Assert.True(Energy(clip.Samples, 4.05f, 4.2f, rate) < 1e-6f);
+    }
+
+    [Fact]
     public void Short_pattern_repeats_through_the_piece()
     {
         using var host = TestHost.Start();

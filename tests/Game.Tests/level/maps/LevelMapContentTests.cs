@@ -38,10 +38,10 @@ public class LevelMapContentTests
 
     [Theory]
     [InlineData(1, 136f)]
-    [InlineData(2, 136f)]
+    [InlineData(2, 144f)]
     [InlineData(3, 152f)]
-    [InlineData(4, 136f)]
-    [InlineData(5, 152f)]
+    [InlineData(4, 152f)]
+    [InlineData(5, 160f)]
     [InlineData(6, 168f)]
     public void Every_level_map_builds_without_a_warning_and_scrolls_to_its_last_screen(int level, float length)
     {

@@ -102,7 +102,7 @@ public sealed class ControlsBuilderTests
         rig.Scene.Run(0.1f);
         Assert.Equal(InputButton.ButtonState.Off, record.State);
         Assert.Equal(Vector2.Zero, rig.Player._moveStick);
-        Assert.False(rig.Scene.Paused);
+        Assert.True(rig.Scene.Paused, "letting go of every control pauses, as lifting the finger does");
     }
 
     [Fact]
@@ -122,7 +122,7 @@ public sealed class ControlsBuilderTests
         rig.Up(press + new Vector2(0f, -40f));
         Assert.Equal(Vector2.Zero, rig.Player._moveStick);
         Assert.Equal(MoveDirection.None, rig.Built.MoveIndicator.Shown);
-        Assert.False(rig.Scene.Paused);
+        Assert.True(rig.Scene.Paused, "letting go of every control pauses, as lifting the finger does");
     }
 
     [Fact]
@@ -141,7 +141,7 @@ public sealed class ControlsBuilderTests
         int shots = rig.Scene.Shots.Count;
         rig.Scene.Run(0.5f);
         Assert.Equal(shots, rig.Scene.Shots.Count);
-        Assert.False(rig.Scene.Paused);
+        Assert.True(rig.Scene.Paused, "letting go of every control pauses, as lifting the finger does");
     }
 
     [Fact]
