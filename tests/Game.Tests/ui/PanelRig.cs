@@ -86,16 +86,6 @@ internal sealed class PanelRig : IDisposable
     public AdNetworkStandIn Network { get; private set; }
     public AdsService Service { get; private set; }
 
-    /// A finger's press and release on the middle of a control, a frame each.
-    public void Tap(UIElement target)
-    {
-        var at = target.ScreenRect.Center;
-        World.Input.PointerDown(at);
-        Run(Step);
-        World.Input.PointerUp(at);
-        Run(Step);
-    }
-
     public T Panel<T>(GUIManager.Panel panel) where T : PanelBase => (T)Gui.GetPanel(panel);
     public float TimeScale => World.Clock.TimeScale;
 
