@@ -3,54 +3,96 @@ using System.Diagnostics;
 using System.IO;
 using System.Text;
 using Core;
-using Sundown.Engine;
 
 namespace Sundown.Bench;
 
-/// An offline boot from the packaged copies to the home panel, headless, as fast as frames can go;
-/// and a string table of 5,000 rows read through the table reader.
+/// The boot as a player meets it: the built game started as a whole process, headless and offline
+/// from the packaged copies with a fresh data directory, timed from the moment the process is
+/// started to the moment it reports the home panel open; beside it, in turns, a bare .NET program
+/// timed from its start to its first line, which is what the runtime alone costs. Medians of several
+/// runs of each. Also a string table of 5,000 rows read through the table reader, in process.
 public static class BootScenario
 {
-    private const float Frame = 1f / 144f;
-    private const int MaxFrames = 20000;
+    private const int Runs = 7;
+    private const string HomeLine = "home panel open";
 
-    public static string Run()
+    public static string Run(string[] args)
+    {
+        int runs = Math.Max(1, Measure.Arg(args, "--runs", Runs));
+        // one of each first, not counted: the disk cache and the runtime's own files warm up
+        Boot();
+        Bare();
+        var boot = new double[runs];
+        var bare = new double[runs];
+        for (int i = 0; i < runs; i++)
+        {
+            boot[i] = Boot();
+            bare[i] = Bare();
+        }
+        double bootMs = Measure.Median(boot, runs), bareMs = Measure.Median(bare, runs);
+        double tableMs = StringTable5000();
+        return FormattableString.Invariant(
+            $"boot boot_ms={bootMs:0.0} runtime_ms={bareMs:0.0} ratio={bootMs / bareMs:0.00} runs={runs} boot_ms_min={Min(boot):0.0} boot_ms_max={Max(boot):0.0} string_table_5000_ms={tableMs:0.00}");
+    }
+
+    private static double Boot()
     {
         string data = Path.Combine(Path.GetTempPath(), "sundown-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
         try
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            var wall = Stopwatch.StartNew();
-            var world = new World(1) { Settings = StoredSettings.Load(Path.Combine(data, "settings.json")) };
-            GameEntry.Boot(world, new GameOptions { DataDir = data, ContentDir = EngineScenario.ContentDir() });
-            double setupMs = wall.Elapsed.TotalMilliseconds;
-
-            var times = new double[MaxFrames];
-            int frames = 0;
-            var sw = new Stopwatch();
-            while (frames < MaxFrames && !(GUIManager.Instance?.CurrentPanel is HomePanel))
-            {
-                sw.Restart();
-                world.Tick(Frame);
-                times[frames++] = sw.Elapsed.TotalMilliseconds;
-            }
-            double wallMs = wall.Elapsed.TotalMilliseconds;
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            bool home = GUIManager.Instance?.CurrentPanel is HomePanel;
-            Array.Sort(times, 0, frames);
-            double median = frames > 0 ? times[frames / 2] : 0;
-            GameEntry.Quit(world);
-
-            double tableMs = StringTable5000();
-            return FormattableString.Invariant(
-                $"boot frame_ms_median={median:0.000} bytes_per_frame={(frames > 0 ? allocated / frames : 0)} wall_ms={wallMs:0.0} setup_ms={setupMs:0.0} frames_to_home={frames} home={home} allocated_bytes={allocated} string_table_5000_ms={tableMs:0.00}");
+            return TimeToLine(GameProcess.GameDll, HomeLine, "--headless", "--frames", "1000000", "--data-dir", data);
         }
         finally
         {
             try { Directory.Delete(data, recursive: true); } catch (IOException) { }
         }
     }
+
+    private static double Bare() =>
+        TimeToLine(Path.Combine(AppContext.BaseDirectory, "Sundown.Bench.Bare.dll"), "bare: up");
+
+    // from Process.Start to the line's arrival on the pipe; the process is then stopped
+    private static double TimeToLine(string dll, string line, params string[] args)
+    {
+        var start = new ProcessStartInfo(GameProcess.DotnetPath())
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(dll);
+        foreach (string a in args) start.ArgumentList.Add(a);
+        start.Environment["ALSOFT_DRIVERS"] = "null";
+        start.Environment.Remove("DISPLAY");
+        using var process = new Process { StartInfo = start };
+        var seen = new System.Threading.ManualResetEventSlim();
+        var output = new StringBuilder();
+        double ms = double.NaN;
+        var wall = new Stopwatch();
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null) return;
+            lock (output) output.AppendLine(e.Data);
+            if (!seen.IsSet && e.Data.Contains(line, StringComparison.Ordinal))
+            {
+                ms = wall.Elapsed.TotalMilliseconds;
+                seen.Set();
+            }
+        };
+        process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        wall.Start();
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        bool ok = seen.Wait(TimeSpan.FromSeconds(60));
+        if (!process.HasExited) process.Kill(entireProcessTree: true);
+        process.WaitForExit();
+        if (!ok) throw new InvalidOperationException($"{Path.GetFileName(dll)} never printed '{line}':\n{output}");
+        return ms;
+    }
+
+    private static double Min(double[] a) { double m = double.MaxValue; foreach (var v in a) m = Math.Min(m, v); return m; }
+    private static double Max(double[] a) { double m = double.MinValue; foreach (var v in a) m = Math.Max(m, v); return m; }
 
     private static double StringTable5000()
     {

@@ -18,7 +18,7 @@ public static class DownloadScenario
     private const int SizeBytes = 50 * 1024 * 1024;
     private const int Rounds = 5;
 
-    public static string Run()
+    public static string Run(string[] args)
     {
         string root = Path.Combine(Path.GetTempPath(), "sundown-bench-dl-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(root);

@@ -39,9 +39,8 @@ public static class EngineScenario
         protected override void OnTriggerEnter(Collider other) => Contacts++;
     }
 
-    public static string Run()
+    public static string Run(string[] args)
     {
-        Log.AddSink(new TextLogSink(null, console: true));
         var world = new World(seed: 7);
         world.Clock.TimeScale = 2f;
         var rng = world.Random;

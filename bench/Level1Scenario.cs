@@ -17,7 +17,7 @@ public static class Level1Scenario
     private const int Warmup = 600;
     private const int Frames = 15000; // about 104 s of play at the base speed: the schedule up to its boss
 
-    public static string Run()
+    public static string Run(string[] args)
     {
         string data = Path.Combine(Path.GetTempPath(), "sundown-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);

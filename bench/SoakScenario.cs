@@ -15,7 +15,7 @@ public static class SoakScenario
     private const int MaxStartFrames = 20000;
     private const int Frames = 100_000;
 
-    public static string Run()
+    public static string Run(string[] args)
     {
         string data = Path.Combine(Path.GetTempPath(), "sundown-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
@@ -33,13 +33,11 @@ public static class SoakScenario
             if (spawner == null || !spawner.IsSpawming) return "soak play never started";
 
             var start = Snapshot.Take(world, spawner);
-            long allocated = GC.GetAllocatedBytesForCurrentThread();
             var r = Measure.Frames(0, Frames, () => world.Tick(Frame));
-            allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
             var end = Snapshot.Take(world, SpawnManager.Instance ?? spawner);
             var game = GameController.Instance;
             string extra = FormattableString.Invariant(
-                $"pool_objects_start={start.Pooled} pool_objects_end={end.Pooled} live_behaviours_start={start.Behaviours} live_behaviours_end={end.Behaviours} root_objects_start={start.Roots} root_objects_end={end.Roots} renderers_start={start.Renderers} renderers_end={end.Renderers} heap_bytes_start={start.Heap} heap_bytes_end={end.Heap} allocated_bytes_total={allocated} level_end={(game != null ? game.CurrentLevel + 1 : 0)}");
+                $"pool_objects_start={start.Pooled} pool_objects_end={end.Pooled} live_behaviours_start={start.Behaviours} live_behaviours_end={end.Behaviours} root_objects_start={start.Roots} root_objects_end={end.Roots} renderers_start={start.Renderers} renderers_end={end.Renderers} heap_bytes_start={start.Heap} heap_bytes_end={end.Heap} level_end={(game != null ? game.CurrentLevel + 1 : 0)}");
             GameEntry.Quit(world);
             return Measure.Line("soak", r, extra);
         }

@@ -9,17 +9,25 @@ namespace Sundown.Bench;
 /// Level 1 in play with 40 gunmen (standing, chasers from the sides hopping two walls, jumpers and
 /// hit-and-run gunmen, sent in again as they leave) around one boomerang boss, 300 bullets kept in
 /// flight and the grid refresh running: ticked and drawn headless, figures taken after warm-up.
+/// `--scale K` multiplies the gunmen and the bullets; ms_per_object is the frame's median over
+/// the objects in the field, which stays flat while costs grow linearly. The pools are warmed for
+/// the field first, as a level warms them for its schedule.
 public static class StressScenario
 {
     private const float Frame = 1f / 144f;
-    private const int Enemies = 40;
-    private const int Bullets = 300;
+    private const int BaseEnemies = 40;
+    private const int BaseBullets = 300;
+    // gunmen of one kind out at once beyond the field's own: those still dying as their
+    // replacements come in
+    private const float DyingShare = 0.5f;
     private const int Warmup = 2000;
     private const int Frames = 3000;
     private static int _afterSpawn, _afterWarmup;
 
-    public static string Run()
+    public static string Run(string[] args)
     {
+        int scale = Math.Max(1, Measure.Arg(args, "--scale", 1));
+        int enemies = BaseEnemies * scale, bulletCount = BaseBullets * scale;
         string data = Path.Combine(Path.GetTempPath(), "sundown-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         try
@@ -35,8 +43,8 @@ public static class StressScenario
             if (spawner.BgScroller != null) spawner.BgScroller.IsStop = true;
 
             var rng = world.Random;
-            var records = new SpawmData[Enemies];
-            for (int i = 0; i < Enemies; i++)
+            var records = new SpawmData[enemies];
+            for (int i = 0; i < enemies; i++)
             {
                 // PrefabId 1, the chasers, come in from a side; they and the jumpers leave by themselves
                 var at = i % 4 == 1 ? new Vector2(i % 8 == 1 ? 5.2f : -5.2f, rng.Range(-12f, -6f)) : new Vector2(rng.Range(-4f, 4f), -4f);
@@ -55,6 +63,9 @@ public static class StressScenario
             int bossId = Array.IndexOf(EnemyTemplates.Names, EnemyTemplates.BossBoomerang);
             spawner.CloneEnemy(SpawmData.Create(bossId, 0f, new Vector2(0f, -4f), ItemType.None, 3, 6, 0.5f, 1f, 0f, 0f, 100000, 1.5f, 6f, 9f));
 
+            WarmPools(spawner, bullets, records, bulletCount);
+            var inPlay = new System.Collections.Generic.HashSet<SpawmData>(enemies * 2, System.Collections.Generic.ReferenceEqualityComparer.Instance);
+
             var list = new DrawList();
             int created = -1;
             int frame = 0, lives = 0;
@@ -63,10 +74,13 @@ public static class StressScenario
                 if (frame == 1) _afterSpawn = spawner.ActiveEnemyCount;
                 if (frame++ == Warmup) { created = spawner.CreatedCount + bullets.CreatedCount; _afterWarmup = spawner.ActiveEnemyCount; }
                 // keep the field full: gunmen that left are sent in again, as a long fight would
-                for (int i = 0; i < records.Length && spawner.ActiveEnemyCount < Enemies + 1; i++)
-                    if (!InPlay(spawner, records[i]) && spawner.CloneEnemy(records[i]) != null && frame > Warmup) lives++;
+                // which records have a life out, found once a frame so that the check grows linearly
+                inPlay.Clear();
+                for (int i = 0; i < spawner.ActiveEnemyCount; i++) inPlay.Add(spawner.GetActiveEnemy(i).SpawnData);
+                for (int i = 0; i < records.Length && spawner.ActiveEnemyCount < enemies + 1; i++)
+                    if (!inPlay.Contains(records[i]) && spawner.CloneEnemy(records[i]) != null && frame > Warmup) lives++;
                 // keep the air full: top up to the target count from the middle of the field
-                while (bullets.ActiveBulletCount < Bullets)
+                while (bullets.ActiveBulletCount < bulletCount)
                 {
                     var b = bullets.SpawnBullet(WeaponTemplates.EnemyBullet);
                     if (b == null) break;
@@ -79,7 +93,7 @@ public static class StressScenario
             });
             int madeInPlay = spawner.CreatedCount + bullets.CreatedCount - created;
             string extra = FormattableString.Invariant(
-                $"enemies_spawned={_afterSpawn} enemies_after_warmup={_afterWarmup} enemies={spawner.ActiveEnemyCount} lives_started_measured={lives} bullets={bullets.ActiveBulletCount} objects_made_after_warmup={madeInPlay}");
+                $"scale={scale} ms_per_object={r.MedianMs / (enemies + bulletCount):0.000000} enemies_spawned={_afterSpawn} enemies_after_warmup={_afterWarmup} enemies={spawner.ActiveEnemyCount} lives_started_measured={lives} bullets={bullets.ActiveBulletCount} objects_made_after_warmup={madeInPlay}");
             GameEntry.Quit(world);
             return Measure.Line("stress", r, extra);
         }
@@ -89,10 +103,16 @@ public static class StressScenario
         }
     }
 
-    private static bool InPlay(SpawnManager spawner, SpawmData record)
+    private static void WarmPools(SpawnManager spawner, BulletSpawner bullets, SpawmData[] records, int bulletCount)
     {
-        for (int i = 0; i < spawner.ActiveEnemyCount; i++)
-            if (spawner.GetActiveEnemy(i).SpawnData == record) return true;
-        return false;
+        var perKind = new int[spawner.EnemyPools.Count];
+        for (int i = 0; i < records.Length; i++) perKind[records[i].PrefabId]++;
+        for (int k = 0; k < perKind.Length; k++)
+            spawner.EnemyPoolFor(k)?.WarmUp((int)MathF.Ceiling(perKind[k] * (1f + DyingShare)));
+        for (int i = 0; i < bullets.BulletPools.Count; i++)
+        {
+            var pool = bullets.BulletPools[i];
+            if (pool != null && pool.Name == WeaponTemplates.EnemyBullet) pool.WarmUp(bulletCount + bulletCount / 4);
+        }
     }
 }

@@ -36,6 +36,7 @@ internal sealed class FrameStats
         }
         double seconds = (Stopwatch.GetTimestamp() - _warmTime) / (double)Stopwatch.Frequency;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - _warmBytes;
-        log.Info($"{_frames} frames; after {WarmUpFrames} warm-up frames {measured / seconds:0.0} fps and {bytes / (double)measured:0} bytes allocated per frame");
+        log.Info(FormattableString.Invariant(
+            $"{_frames} frames; after {WarmUpFrames} warm-up frames {measured / seconds:0.0} fps and {bytes / (double)measured:0.000} bytes allocated per frame ({bytes} in {measured} frames)"));
     }
 }

@@ -14,6 +14,7 @@ internal sealed class HostOptions
     public string ContentUrl;
     public int Level;
     public bool Autoplay;
+    public bool Unpaced;
     public string Scene;
     public bool Help;
     public bool Verbose;
@@ -30,7 +31,8 @@ internal sealed class HostOptions
         "  --content-url URL   content server to bring the downloadable content up to date from\n" +
         "  --level N           start level N (1 to 6) straight after boot\n" +
         "  --autoplay          the bot plays (through the pointer, as a person would) from the level on, into the next levels (docs/bot.md)\n" +
-        "  --scene NAME        open a registered scene (Demo, Shop, Pause, Win) instead of booting\n" +
+        "  --unpaced           no frame pacing; log where each frame's time goes (measuring)\n" +
+        "  --scene NAME        open a registered scene (Demo, Shop, Pause, Win, Empty) instead of booting\n" +
         "  --verbose           also log debug lines (the map's culling)\n" +
         "  --help              list the flags";
 
@@ -80,7 +82,7 @@ internal sealed class HostOptions
     }
 
     private static bool IsSwitch(string flag) =>
-        flag is "--headless" or "--autoplay" or "--verbose" or "--help" or "-h";
+        flag is "--headless" or "--autoplay" or "--unpaced" or "--verbose" or "--help" or "-h";
 
     private static bool TakesValue(string flag) =>
         flag is "--frames" or "--screenshot" or "--seed" or "--data-dir" or "--content-url" or "--level" or "--scene";
@@ -91,6 +93,7 @@ internal sealed class HostOptions
         {
             case "--headless": o.Headless = true; break;
             case "--autoplay": o.Autoplay = true; break;
+            case "--unpaced": o.Unpaced = true; break;
             case "--verbose": o.Verbose = true; break;
             default: o.Help = true; break;
         }

@@ -27,6 +27,8 @@ internal sealed partial class SundownWindow : Game, IWindowHost
     private readonly DeviceFeed _devices;
     private WindowPlacement _placement;
     private readonly FramePacer _pacer = new(FrameTime);
+    // only in unpaced runs: where the frame's time goes
+    private readonly FramePhases _phases;
     private FontCache _fonts;
     private TextureCache _textures;
     private DrawListRenderer _renderer;
@@ -40,6 +42,7 @@ internal sealed partial class SundownWindow : Game, IWindowHost
         var adapter = new WorldInputAdapter(session.World);
         _pointer = new PointerFeed(adapter);
         _devices = new DeviceFeed(session.World.Input, adapter);
+        if (session.Host.Unpaced) _phases = new FramePhases(FramePhases.WarmUpFrames, Math.Max(session.Host.Frames, 1 << 16));
 
         var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         _placement = WindowPlacement.Load(session.World.Settings, mode.Width, mode.Height);
@@ -81,11 +84,13 @@ internal sealed partial class SundownWindow : Game, IWindowHost
         // exiting takes effect after the current loop pass; a counted run must not tick past its count
         if (frames > 0 && _ticks >= frames) return;
 
-        _pacer.WaitForFrame();
+        if (_phases == null) _pacer.WaitForFrame();
+        _phases?.BeginFrame();
         FeedInput();
 
         _session.World.Tick(_timer.Next());
         _ticks++;
+        _phases?.Mark(FramePhase.Tick);
         if (_session.World.QuitRequested) Exit();
     }
 
@@ -93,13 +98,14 @@ internal sealed partial class SundownWindow : Game, IWindowHost
     {
         var world = _session.World;
         world.Render(_drawList);
-        _renderer.Draw(_drawList, world.MainCamera, CurrentView());
+        _renderer.Draw(_drawList, world.MainCamera, CurrentView(), _phases);
         _stats.Frame();
 
         int frames = _session.Host.Frames;
         if (frames > 0 && _ticks >= frames)
         {
             _stats.Report();
+            _phases?.Report(_renderer?.LastDrawCalls ?? 0, _renderer?.LastTriangles ?? 0);
             // read before the frame is presented: afterwards the back buffer is undefined
             string shot = _session.Host.ScreenshotPath;
             if (shot != null)
@@ -112,9 +118,17 @@ internal sealed partial class SundownWindow : Game, IWindowHost
         base.Draw(gameTime);
     }
 
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        _phases?.Mark(FramePhase.Present);
+        _phases?.EndFrame();
+    }
+
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         _stats.Report();
+        _phases?.Report(_renderer?.LastDrawCalls ?? 0, _renderer?.LastTriangles ?? 0);
         SavePlacement();
         _session.Shutdown();
         base.OnExiting(sender, args);

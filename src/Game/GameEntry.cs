@@ -35,6 +35,7 @@ public static class GameEntry
         world.RegisterScene(MainSceneBuilder.SceneName, w => MainSceneBuilder.Build(w, main));
         PanelPreview.Register(world, main);
         world.RegisterScene("Demo", w => DemoSceneBuilder.Build(w, options));
+        world.RegisterScene(EmptySceneBuilder.SceneName, EmptySceneBuilder.Build);
         if (options.Scene != null && !world.HasScene(options.Scene))
         {
             Log.For("game").Error($"--scene: no scene named '{options.Scene}'; opening the main scene");

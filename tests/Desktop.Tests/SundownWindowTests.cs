@@ -56,7 +56,7 @@ public sealed class SundownWindowTests : IDisposable
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
         string log = File.ReadAllText(Path.Combine(data, "logs", "sundown.log"));
         Assert.Contains("window: window 540 x 960", log);
-        Assert.Matches(@"warm-up frames [0-9.]+ fps and 0 bytes allocated per frame", log);
+        Assert.Matches(@"warm-up frames [0-9.]+ fps and 0\.000 bytes allocated per frame \(0 in ", log);
         Assert.DoesNotContain("[ERROR]", log);
     }
 

@@ -109,16 +109,35 @@ public sealed class TextLogSink : ILogSink, IDisposable
         }
     }
 
+    // one line is composed here and written as characters: logging in play builds no string
+    private char[] _line = new char[256];
+    private readonly object _gate = new();
+
     public void Write(LogLevel level, string channel, string message)
     {
-        string tag = level switch { LogLevel.Debug => "DEBUG", LogLevel.Info => "INFO", LogLevel.Warning => "WARN", _ => "ERROR" };
-        string line = $"{DateTime.Now:HH:mm:ss.fff} [{tag}] {channel}: {message}";
-        if (_console)
+        string tag = level switch { LogLevel.Debug => " [DEBUG] ", LogLevel.Info => " [INFO] ", LogLevel.Warning => " [WARN] ", _ => " [ERROR] " };
+        lock (_gate)
         {
-            if (level == LogLevel.Error) Console.Error.WriteLine(line);
-            else Console.WriteLine(line);
+            int need = 12 + tag.Length + channel.Length + 2 + message.Length;
+            if (_line.Length < need) _line = new char[need * 2];
+            DateTime.Now.TryFormat(_line, out int n, "HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
+            n = Append(tag, n);
+            n = Append(channel, n);
+            n = Append(": ", n);
+            n = Append(message, n);
+            if (_console)
+            {
+                var console = level == LogLevel.Error ? Console.Error : Console.Out;
+                console.WriteLine(_line, 0, n);
+            }
+            _file?.WriteLine(_line, 0, n);
         }
-        _file?.WriteLine(line);
+    }
+
+    private int Append(string s, int at)
+    {
+        s.CopyTo(0, _line, at, s.Length);
+        return at + s.Length;
     }
 
     public void Dispose() => _file?.Dispose();

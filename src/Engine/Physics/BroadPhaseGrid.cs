@@ -7,25 +7,32 @@ namespace Sundown.Engine;
 /// that hold something exist. A collider sits in every cell its bounds touch (edges included), and
 /// moves only when its bounds change cells. Colliders spanning more than MaxCellsPerCollider cells
 /// (a level's tile map, a screen-wide zone) are kept in a short list instead.
+/// Each cell keeps one chain of entries per layer, so a collider looks only at the layers it can
+/// meet (bullets never walk past each other's entries) and a query only at the layers it asks for.
 /// Cells and their entries live in pooled arrays with free lists, so a warm scene allocates nothing
 /// however its crowds shift from cell to cell.
 internal sealed class BroadPhaseGrid
 {
     public const int MaxCellsPerCollider = 64;
+    private const int LayerCount = 32;
     // keeps cell arithmetic far from int overflow for wild coordinates
     private const int CellLimit = 1 << 28;
 
     internal struct Cell
     {
         public int X, Y;
-        /// First entry, or -1; entries chain through Next.
-        public int Head;
         public int Count;
         public int Dense;
+        /// Layers with at least one entry here; a layer's chain starts at HeadOf(cell, layer).
+        public uint Layers;
+        /// Next free cell while the cell is unused.
+        public int NextFree;
     }
 
     private readonly Dictionary<long, int> _cellIndex = new(256);
     private Cell[] _cells = new Cell[256];
+    // [cell * LayerCount + layer]: first entry of that layer's chain, or -1; entries chain through Next
+    private int[] _heads = new int[256 * LayerCount];
     private int _cellCount;
     private int _freeCell = -1;
     private readonly List<int> _occupied = new(256);
@@ -63,10 +70,16 @@ internal sealed class BroadPhaseGrid
         return c < -CellLimit ? -CellLimit : c > CellLimit ? CellLimit : (int)c;
     }
 
-    /// The first entry of the cell, or -1 when it holds nothing.
-    public int HeadOf(int x, int y) => _cellIndex.TryGetValue(Key(x, y), out int i) ? _cells[i].Head : -1;
-
     public int CountIn(int x, int y) => _cellIndex.TryGetValue(Key(x, y), out int i) ? _cells[i].Count : 0;
+
+    /// The cell's index, or -1 when it holds nothing.
+    public int CellAt(int x, int y) => _cellIndex.TryGetValue(Key(x, y), out int i) ? i : -1;
+
+    /// Layers with entries in the cell.
+    public uint LayersIn(int cell) => _cells[cell].Layers;
+
+    /// First entry of the layer's chain in the cell, or -1.
+    public int HeadOf(int cell, int layer) => _heads[cell * LayerCount + layer];
 
     /// Number of cells a rectangle touches, edges included.
     public long CellsTouched(in Rect r) =>
@@ -88,13 +101,14 @@ internal sealed class BroadPhaseGrid
         }
 
         if (target == ColliderBin.Grid && c._bin == ColliderBin.Grid
-            && x0 == c._cellX0 && y0 == c._cellY0 && x1 == c._cellX1 && y1 == c._cellY1) return;
+            && x0 == c._cellX0 && y0 == c._cellY0 && x1 == c._cellX1 && y1 == c._cellY1 && c._filedLayer == LayerOf(c)) return;
 
         Remove(c);
         c._bin = target;
         if (target == ColliderBin.Grid)
         {
             c._cellX0 = x0; c._cellY0 = y0; c._cellX1 = x1; c._cellY1 = y1;
+            c._filedLayer = LayerOf(c);
             for (int y = y0; y <= y1; y++)
                 for (int x = x0; x <= x1; x++) AddTo(x, y, c);
         }
@@ -124,6 +138,12 @@ internal sealed class BroadPhaseGrid
         c._bin = ColliderBin.None;
     }
 
+    private static int LayerOf(Collider c)
+    {
+        int layer = c.GameObject?.Layer ?? 0;
+        return (uint)layer < LayerCount ? layer : 0;
+    }
+
     private void AddTo(int x, int y, Collider c)
     {
         long key = Key(x, y);
@@ -131,17 +151,21 @@ internal sealed class BroadPhaseGrid
         {
             ci = NewCell();
             ref Cell fresh = ref _cells[ci];
-            fresh.X = x; fresh.Y = y; fresh.Head = -1; fresh.Count = 0;
+            fresh.X = x; fresh.Y = y; fresh.Count = 0; fresh.Layers = 0;
             fresh.Dense = _occupied.Count;
+            _heads.AsSpan(ci * LayerCount, LayerCount).Fill(-1);
             _occupied.Add(ci);
             _cellIndex.Add(key, ci);
         }
+        int layer = c._filedLayer;
         int e = NewEntry();
         _entryCollider[e] = c;
+        ref int head = ref _heads[ci * LayerCount + layer];
+        _entryNext[e] = head;
+        head = e;
         ref Cell cell = ref _cells[ci];
-        _entryNext[e] = cell.Head;
-        cell.Head = e;
         cell.Count++;
+        cell.Layers |= 1u << layer;
     }
 
     private void RemoveFrom(int x, int y, Collider c)
@@ -149,11 +173,13 @@ internal sealed class BroadPhaseGrid
         long key = Key(x, y);
         if (!_cellIndex.TryGetValue(key, out int ci)) return;
         ref Cell cell = ref _cells[ci];
+        int layer = c._filedLayer;
+        ref int head = ref _heads[ci * LayerCount + layer];
         int prev = -1;
-        for (int e = cell.Head; e >= 0; prev = e, e = _entryNext[e])
+        for (int e = head; e >= 0; prev = e, e = _entryNext[e])
         {
             if (_entryCollider[e] != c) continue;
-            if (prev < 0) cell.Head = _entryNext[e];
+            if (prev < 0) head = _entryNext[e];
             else _entryNext[prev] = _entryNext[e];
             _entryCollider[e] = null;
             _entryNext[e] = _freeEntry;
@@ -161,6 +187,7 @@ internal sealed class BroadPhaseGrid
             cell.Count--;
             break;
         }
+        if (head < 0) cell.Layers &= ~(1u << layer);
         if (cell.Count > 0) return;
         _cellIndex.Remove(key);
         int last = _occupied.Count - 1;
@@ -168,7 +195,7 @@ internal sealed class BroadPhaseGrid
         _occupied[cell.Dense] = moved;
         _cells[moved].Dense = cell.Dense;
         _occupied.RemoveAt(last);
-        cell.Head = _freeCell;
+        cell.NextFree = _freeCell;
         _freeCell = ci;
     }
 
@@ -177,10 +204,14 @@ internal sealed class BroadPhaseGrid
         if (_freeCell >= 0)
         {
             int i = _freeCell;
-            _freeCell = _cells[i].Head;
+            _freeCell = _cells[i].NextFree;
             return i;
         }
-        if (_cellCount == _cells.Length) Array.Resize(ref _cells, _cellCount * 2);
+        if (_cellCount == _cells.Length)
+        {
+            Array.Resize(ref _cells, _cellCount * 2);
+            Array.Resize(ref _heads, _cells.Length * LayerCount);
+        }
         return _cellCount++;
     }
 

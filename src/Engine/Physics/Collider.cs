@@ -23,9 +23,13 @@ public abstract class Collider : Component
     internal ColliderBin _bin;
     internal int _oversizeIndex = -1;
     internal int _cellX0, _cellY0, _cellX1, _cellY1;
+    // the layer it is filed under in the broad phase; a change of the object's layer re-files it
+    internal int _filedLayer;
     internal int _queryStamp;
+    // the body as last found; cleared whenever a body or a parent above the collider changes
     internal Rigidbody _body;
-    internal int _bodyStamp = -1;
+    internal bool _bodyKnown;
+    internal int _movingStamp = -1;
     internal List<Collider> _ignored;
 
     public int Layer => GameObject.Layer;
@@ -49,6 +53,25 @@ public abstract class Collider : Component
 
     /// Call after changing the shape so queries see it before the next step.
     private protected void ShapeChanged() => _world?.Resync(this);
+
+    internal Rigidbody KnownBody()
+    {
+        if (!_bodyKnown)
+        {
+            _body = FindBody();
+            _bodyKnown = true;
+        }
+        return _body;
+    }
+
+    /// Forgets the bodies of every collider on the object and below it.
+    internal static void ForgetBodies(Transform root)
+    {
+        var go = root.GameObject;
+        for (int i = 0; i < go.ComponentCount; i++)
+            if (go.GetComponentAt(i) is Collider c) c._bodyKnown = false;
+        for (int i = 0; i < root.ChildCount; i++) ForgetBodies(root.GetChild(i));
+    }
 
     internal Rigidbody FindBody()
     {

@@ -69,6 +69,9 @@ internal sealed class Layers
         else { _collides[a] &= ~(1u << b); _collides[b] &= ~(1u << a); }
     }
 
+    /// The layers that colliders on this layer make contacts with.
+    public uint MaskOf(int layer) => (uint)layer < Count ? _collides[layer] : 0u;
+
     public bool Collides(int a, int b) =>
         (uint)a < Count && (uint)b < Count && (_collides[a] & (1u << b)) != 0;
 }

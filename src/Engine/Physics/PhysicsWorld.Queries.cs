@@ -52,11 +52,14 @@ public sealed partial class PhysicsWorld
     {
         results.Clear();
         if (!float.IsFinite(point.X) || !float.IsFinite(point.Y)) return 0;
-        for (int e = _grid.HeadOf(_grid.CellOf(point.X), _grid.CellOf(point.Y)); e >= 0; e = _grid.Next(e))
-        {
-            var c = _grid.EntryAt(e);
-            if (mask.Contains(c.GameObject.Layer) && c.ContainsPoint(point)) results.Add(c);
-        }
+        int cell = _grid.CellAt(_grid.CellOf(point.X), _grid.CellOf(point.Y));
+        if (cell >= 0)
+            for (uint layers = _grid.LayersIn(cell) & (uint)mask.Value; layers != 0; layers &= layers - 1)
+                for (int e = _grid.HeadOf(cell, System.Numerics.BitOperations.TrailingZeroCount(layers)); e >= 0; e = _grid.Next(e))
+                {
+                    var c = _grid.EntryAt(e);
+                    if (mask.Contains(c.GameObject.Layer) && c.ContainsPoint(point)) results.Add(c);
+                }
         for (int i = 0; i < _grid.OversizeCount; i++)
         {
             var c = _grid.GetOversize(i);
@@ -87,13 +90,16 @@ public sealed partial class PhysicsWorld
         for (int y = y0; y <= y1; y++)
             for (int x = x0; x <= x1; x++)
             {
-                for (int e = _grid.HeadOf(x, y); e >= 0; e = _grid.Next(e))
-                {
-                    var c = _grid.EntryAt(e);
-                    if (c._queryStamp == stamp) continue;
-                    c._queryStamp = stamp;
-                    if (mask.Contains(c.GameObject.Layer) && c.OverlapsRect(area)) results.Add(c);
-                }
+                int cell = _grid.CellAt(x, y);
+                if (cell < 0) continue;
+                for (uint layers = _grid.LayersIn(cell) & (uint)mask.Value; layers != 0; layers &= layers - 1)
+                    for (int e = _grid.HeadOf(cell, System.Numerics.BitOperations.TrailingZeroCount(layers)); e >= 0; e = _grid.Next(e))
+                    {
+                        var c = _grid.EntryAt(e);
+                        if (c._queryStamp == stamp) continue;
+                        c._queryStamp = stamp;
+                        if (mask.Contains(c.GameObject.Layer) && c.OverlapsRect(area)) results.Add(c);
+                    }
             }
         for (int i = 0; i < _grid.OversizeCount; i++)
         {
@@ -146,13 +152,16 @@ public sealed partial class PhysicsWorld
         float t = 0f;
         while (t <= limit)
         {
-            for (int e = _grid.HeadOf(x, y); e >= 0; e = _grid.Next(e))
-            {
-                var c = _grid.EntryAt(e);
-                if (c._queryStamp == stamp) continue;
-                c._queryStamp = stamp;
-                TestRay(c, origin, dir, ref limit, mask, nearestOnly, hits);
-            }
+            int cell = _grid.CellAt(x, y);
+            if (cell >= 0)
+                for (uint layers = _grid.LayersIn(cell) & (uint)mask.Value; layers != 0; layers &= layers - 1)
+                    for (int e = _grid.HeadOf(cell, System.Numerics.BitOperations.TrailingZeroCount(layers)); e >= 0; e = _grid.Next(e))
+                    {
+                        var c = _grid.EntryAt(e);
+                        if (c._queryStamp == stamp) continue;
+                        c._queryStamp = stamp;
+                        TestRay(c, origin, dir, ref limit, mask, nearestOnly, hits);
+                    }
             // every hit point lies in a cell the collider is filed in, so a later cell holds nothing nearer
             if (nextX < nextY) { t = nextX; nextX += deltaX; x += stepX; }
             else { t = nextY; nextY += deltaY; y += stepY; }

@@ -5,8 +5,10 @@ namespace Sundown.Engine;
 /// Trigger physics of one world: named layers, a broad-phase grid, contacts and queries.
 /// Each fixed step (after every behaviour's FixedUpdate) it reads the colliders' transforms,
 /// finds the touching pairs and reports enter, stay and exit to the behaviours concerned.
-/// A pair makes contacts when both colliders are live, at least one has a body, they do not
-/// share that body, their layers collide and the pair is not ignored.
+/// A pair makes contacts when both colliders are live, at least one is moving (has a body that is
+/// not static), they do not share that body, their layers collide and the pair is not ignored.
+/// Static colliders are never tested against each other, so the cost of a step follows the
+/// moving colliders however many static ones a map holds.
 /// Anything that ends a contact (a collider switched off, deactivated or destroyed, a pair
 /// ignored, a body removed) is reported as an exit at the next step, not at once.
 /// Queries read collider bounds as of the last step; call SyncTransforms after moving things
@@ -22,6 +24,7 @@ public sealed partial class PhysicsWorld
     private readonly BroadPhaseGrid _grid = new(DefaultCellSize);
     private readonly ContactTracker _contacts = new();
     private readonly List<Collider> _live = new(256);
+    private readonly List<Collider> _moving = new(256);
     private int _stepStamp;
 
     internal PhysicsWorld(World world) => _world = world;
@@ -83,6 +86,7 @@ public sealed partial class PhysicsWorld
     {
         if (c._world != null) return;
         c._world = this;
+        c._bodyKnown = false;
         c._liveIndex = _live.Count;
         _live.Add(c);
         Resync(c);
@@ -122,47 +126,80 @@ public sealed partial class PhysicsWorld
     {
         _stepStamp++;
         SyncTransforms();
+        FindMoving();
         _contacts.BeginStep(_stepStamp);
         FindGridPairs();
         FindOversizePairs();
         _contacts.EndStep();
         _contacts.Dispatch();
+        _moving.Clear();
     }
 
-    private void FindGridPairs()
+    private void FindMoving()
     {
-        for (int ci = 0; ci < _grid.OccupiedCount; ci++)
+        _moving.Clear();
+        for (int i = 0; i < _live.Count; i++)
         {
-            ref readonly var cell = ref _grid.GetOccupied(ci);
-            if (cell.Count < 2) continue;
-            for (int ea = cell.Head; ea >= 0; ea = _grid.Next(ea))
-            {
-                Collider a = _grid.EntryAt(ea);
-                for (int eb = _grid.Next(ea); eb >= 0; eb = _grid.Next(eb))
-                {
-                    Collider b = _grid.EntryAt(eb);
-                    if (!a._bounds.Overlaps(b._bounds)) continue;
-                    // a pair sharing several cells is taken only in the cell holding the low corner of their overlap
-                    float x = a._bounds.X > b._bounds.X ? a._bounds.X : b._bounds.X;
-                    float y = a._bounds.Y > b._bounds.Y ? a._bounds.Y : b._bounds.Y;
-                    if (_grid.CellOf(x) != cell.X || _grid.CellOf(y) != cell.Y) continue;
-                    TryPair(a, b);
-                }
-            }
+            var c = _live[i];
+            if (c._bin == ColliderBin.None) continue;
+            var body = c.KnownBody();
+            if (body == null || body.IsStatic) continue;
+            c._movingStamp = _stepStamp;
+            _moving.Add(c);
         }
     }
 
+    private bool IsMoving(Collider c) => c._movingStamp == _stepStamp;
+
+    // each moving collider against everything in its cells; a pair of moving ones is taken from
+    // the one with the lower serial, and a pair sharing several cells only in the cell holding the
+    // low corner of their overlap
+    private void FindGridPairs()
+    {
+        for (int i = 0; i < _moving.Count; i++)
+        {
+            Collider a = _moving[i];
+            if (a._bin != ColliderBin.Grid) continue;
+            uint meets = _layers.MaskOf(a._filedLayer);
+            for (int y = a._cellY0; y <= a._cellY1; y++)
+                for (int x = a._cellX0; x <= a._cellX1; x++)
+                {
+                    int cell = _grid.CellAt(x, y);
+                    if (cell < 0) continue;
+                    // only the chains of layers this one can meet
+                    for (uint layers = _grid.LayersIn(cell) & meets; layers != 0; layers &= layers - 1)
+                    {
+                        int layer = System.Numerics.BitOperations.TrailingZeroCount(layers);
+                        for (int e = _grid.HeadOf(cell, layer); e >= 0; e = _grid.Next(e))
+                        {
+                            Collider b = _grid.EntryAt(e);
+                            if (b == a || (IsMoving(b) && b._serial < a._serial)) continue;
+                            if (!a._bounds.Overlaps(b._bounds)) continue;
+                            float ox = a._bounds.X > b._bounds.X ? a._bounds.X : b._bounds.X;
+                            float oy = a._bounds.Y > b._bounds.Y ? a._bounds.Y : b._bounds.Y;
+                            if (_grid.CellOf(ox) != x || _grid.CellOf(oy) != y) continue;
+                            TryPair(a, b);
+                        }
+                    }
+                }
+        }
+    }
+
+    // a moving oversize collider meets everything; a static one only the moving grid colliders
+    // (moving oversize ones take those pairs from their side)
     private void FindOversizePairs()
     {
         for (int oi = 0; oi < _grid.OversizeCount; oi++)
         {
             Collider big = _grid.GetOversize(oi);
-            for (int i = 0; i < _live.Count; i++)
+            bool moving = IsMoving(big);
+            var others = moving ? _live : _moving;
+            for (int i = 0; i < others.Count; i++)
             {
-                Collider c = _live[i];
-                // oversize pairs are taken once, from the one earlier in the oversize list
+                Collider c = others[i];
                 if (c._bin == ColliderBin.None || c == big) continue;
-                if (c._bin == ColliderBin.Oversize && c._oversizeIndex < oi) continue;
+                // oversize pairs are taken once: by the moving one, or by the earlier of two moving ones
+                if (c._bin == ColliderBin.Oversize && (!moving || (IsMoving(c) && c._oversizeIndex < oi))) continue;
                 if (big._bounds.Overlaps(c._bounds)) TryPair(big, c);
             }
         }
@@ -170,25 +207,13 @@ public sealed partial class PhysicsWorld
 
     private void TryPair(Collider a, Collider b)
     {
-        Rigidbody ba = BodyOf(a), bb = BodyOf(b);
-        if (ba == null && bb == null) return;
+        Rigidbody ba = a.KnownBody(), bb = b.KnownBody();
         if (ba == bb) return;
         if (!_layers.Collides(a.GameObject.Layer, b.GameObject.Layer)) return;
         if (a.Ignores(b)) return;
         if (!ShapesTouch(a, b)) return;
         if (a._serial < b._serial) _contacts.Touch(a, ba, b, bb);
         else _contacts.Touch(b, bb, a, ba);
-    }
-
-    private Rigidbody BodyOf(Collider c)
-    {
-        // found once per step, and only for colliders whose bounds touch another's
-        if (c._bodyStamp != _stepStamp)
-        {
-            c._body = c.FindBody();
-            c._bodyStamp = _stepStamp;
-        }
-        return c._body;
     }
 
     // bounds are known to overlap; only tile maps need a closer look

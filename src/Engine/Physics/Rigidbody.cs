@@ -20,6 +20,15 @@ public sealed class Rigidbody : Component
 
     public Vector2 Position => Transform.Position2;
 
+    /// Neither moved by the game nor paired with another static collider: a static body, as a
+    /// collider with no body, only meets moving ones.
+    public bool IsStatic => BodyType == BodyType.Static;
+
+    // the colliders below may now belong to another body
+    internal override void OnLiveChanged(bool live) => Collider.ForgetBodies(Transform);
+    internal override void OnAttached() => Collider.ForgetBodies(Transform);
+    internal override void OnDetached() => Collider.ForgetBodies(Transform);
+
     /// Moves the body's object to a world position, keeping its depth; contacts follow at the next step.
     public void MovePosition(Vector2 position) =>
         Transform.Position = new Vector3(position, Transform.Position.Z);

@@ -112,6 +112,24 @@ public sealed class DrawList
         return ref _commands[_commandCount++];
     }
 
+    /// A mesh tessellated once in its local frame, placed by Transform, in one colour.
+    public void AddMesh(LocalMesh mesh, Color color)
+    {
+        var points = mesh.Points;
+        var indices = mesh.Indices;
+        if (points.Length == 0 || indices.Length < 3) return;
+        int first = _vertexCount;
+        if (_vertexCount + points.Length > _vertices.Length)
+            Array.Resize(ref _vertices, Math.Max(_vertexCount + points.Length, _vertices.Length * 2));
+        Matrix3x2 m = Transform;
+        for (int i = 0; i < points.Length; i++)
+            _vertices[_vertexCount++] = new DrawVertex(Vector2.Transform(points[i], m), default, color);
+        if (_indexCount + indices.Length > _indices.Length)
+            Array.Resize(ref _indices, Math.Max(_indexCount + indices.Length, _indices.Length * 2));
+        for (int i = 0; i < indices.Length; i++) _indices[_indexCount++] = indices[i] + first;
+        ExtendMesh(-1, indices.Length);
+    }
+
     // ---- shapes ----
 
     public void FillRect(Rect r, Color color)

@@ -11,6 +11,7 @@ public abstract class Renderer : Component
     internal bool _registered;
     internal float _sortDepth;
     internal int _sortSeq;
+    internal int _rendererIndex = -1;
 
     /// Adds this renderer's primitives to the list. Called only while live.
     public abstract void Draw(DrawList list);

@@ -12,6 +12,7 @@ public sealed class Routine
     internal double WakeAt;
     internal long ResumeFrame;
     internal object Condition; // Func<bool> of WaitUntil / WaitWhile, or the Routine waited on
+    internal bool Listed; // in the scheduler's running list (an ended one stays there until compacted)
 
     public bool IsRunning { get; internal set; }
 
@@ -29,9 +30,26 @@ public sealed class RoutineScheduler
 
     public int Count => _running.Count;
 
-    public Routine Start(Behaviour owner, IEnumerator body)
+    public Routine Start(Behaviour owner, IEnumerator body) => Begin(new Routine(), owner, body);
+
+    /// As Start, in the given routine object when it belongs to this owner and has ended. A handle
+    /// reused this way names the new run: only its owner should keep it.
+    public Routine Restart(Routine last, Behaviour owner, IEnumerator body)
     {
-        var r = new Routine { Owner = owner, IsRunning = true };
+        // an ended routine may still sit in the running list until it is compacted
+        if (last == null || last.IsRunning || last.Owner != owner || last.Listed) return Start(owner, body);
+        last.Stack.Clear();
+        last.Wait = Routine.WaitKind.NextFrame;
+        last.WakeAt = 0;
+        last.ResumeFrame = 0;
+        last.Condition = null;
+        return Begin(last, owner, body);
+    }
+
+    private Routine Begin(Routine r, Behaviour owner, IEnumerator body)
+    {
+        r.Owner = owner;
+        r.IsRunning = true;
         if (body == null) { r.IsRunning = false; return r; }
         if (owner != null && !owner._live)
         {
@@ -40,6 +58,7 @@ public sealed class RoutineScheduler
             return r;
         }
         r.Stack.Push(body);
+        r.Listed = true;
         _running.Add(r);
         Advance(r);
         return r;
@@ -97,7 +116,11 @@ public sealed class RoutineScheduler
         _dirty = false;
         int w = 0;
         for (int i = 0; i < _running.Count; i++)
-            if (_running[i].IsRunning) _running[w++] = _running[i];
+        {
+            var r = _running[i];
+            if (r.IsRunning) _running[w++] = r;
+            else r.Listed = false;
+        }
         _running.RemoveRange(w, _running.Count - w);
     }
 

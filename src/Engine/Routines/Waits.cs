@@ -3,12 +3,13 @@ using System;
 namespace Sundown.Engine;
 
 // What a routine may yield: null (next frame), these waits, a nested IEnumerator, or another Routine.
-// Waits hold only their length, so one instance may be cached and yielded again and again.
+// Waits hold only their length, so one instance may be cached and yielded again and again; the
+// length is read as the wait is yielded, so an owner may change its own wait's length between runs.
 
 /// Waits this many game (scaled) seconds; frozen while the time scale is 0.
 public sealed class WaitForSeconds
 {
-    public readonly float Seconds;
+    public float Seconds;
     public WaitForSeconds(float seconds) => Seconds = seconds;
 }
 

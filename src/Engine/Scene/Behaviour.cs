@@ -38,6 +38,9 @@ public abstract class Behaviour : Component
     protected internal virtual StepFlags Steps => StepFlags.All;
 
     public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
+    /// Starts the body in the routine object last used for it when that one has ended (a new one
+    /// otherwise, or the first time), so a routine run again and again allocates nothing.
+    public Routine RestartRoutine(Routine last, IEnumerator routine) => World.Routines.Restart(last, this, routine);
     public void StopRoutine(Routine routine) => World.Routines.Stop(routine);
     public void StopAllRoutines() => World.Routines.StopAll(this);
 

@@ -107,6 +107,7 @@ public sealed class Transform
         _parent = parent;
         parent?._children.Add(this);
         GameObject.OnParentChanged(wasActive);
+        Collider.ForgetBodies(this);
         if (keepWorldPosition) { Position = world; Rotation = worldRot; }
     }
 

@@ -277,10 +277,20 @@ public sealed class World
     internal void RegisterRenderer(Renderer r)
     {
         r._sortSeq = _rendererSeq++;
+        r._rendererIndex = _renderers.Count;
         _renderers.Add(r);
     }
 
-    internal void UnregisterRenderer(Renderer r) => _renderers.Remove(r);
+    // swap with the last: the order is restored by the sort before the next draw
+    internal void UnregisterRenderer(Renderer r)
+    {
+        int i = r._rendererIndex, last = _renderers.Count - 1;
+        r._rendererIndex = -1;
+        if (i < 0 || i > last || _renderers[i] != r) return;
+        _renderers[i] = _renderers[last];
+        _renderers[i]._rendererIndex = i;
+        _renderers.RemoveAt(last);
+    }
 
     public int RendererCount => _renderers.Count;
 
@@ -305,6 +315,7 @@ public sealed class World
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
+            r._rendererIndex = i;
             if (r.Space != DrawSpace.World) continue;
             list.Space = DrawSpace.World;
             list.Transform = System.Numerics.Matrix3x2.Identity;

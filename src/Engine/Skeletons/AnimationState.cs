@@ -46,7 +46,15 @@ public sealed class AnimationState
     /// Time crossed a keyed event.
     public event Action<TrackEntry, EventData> Event;
 
-    public AnimationState(SkeletonData data) => Data = data ?? throw new ArgumentNullException(nameof(data));
+    // a track holds at most its current entry and the one it replaced until the notices drain
+    private const int PooledEntries = 2 * TrackCount;
+
+    public AnimationState(SkeletonData data)
+    {
+        Data = data ?? throw new ArgumentNullException(nameof(data));
+        // filled up front, so a pooled figure changing animations in play makes no entry
+        for (int i = 0; i < PooledEntries; i++) _pool.Push(new TrackEntry());
+    }
 
     public TrackEntry GetCurrent(int track) => track >= 0 && track < TrackCount ? _tracks[track] : null;
 

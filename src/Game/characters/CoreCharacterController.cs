@@ -80,7 +80,17 @@ namespace CoreGame
 
         // ---- lifecycle ----
 
+        // the hooks are made as the object is built (a pool's warm-up), not at its first life in play
+        protected override void Awake() => MakeAnimationHooks();
+
         protected override void Start() => SetUp();
+
+        private void MakeAnimationHooks()
+        {
+            _onComplete ??= HandleComplete;
+            _onStart ??= HandleStart;
+            _onEvent ??= HandleEvent;
+        }
 
         /// Once, before the first frame step.
         protected virtual void SetUp()
@@ -91,9 +101,7 @@ namespace CoreGame
             if (PrimaryCollider != null) CalculateRayBounds(PrimaryCollider);
             if (SkeletonAnim != null && SkeletonAnim.AnimationState != null)
             {
-                _onComplete = HandleComplete;
-                _onStart = HandleStart;
-                _onEvent = HandleEvent;
+                MakeAnimationHooks();
                 SkeletonAnim.AnimationState.Complete += _onComplete;
                 SkeletonAnim.AnimationState.Start += _onStart;
                 SkeletonAnim.AnimationState.Event += _onEvent;

@@ -71,7 +71,11 @@ namespace CoreGame
 
         // ---- lifecycle ----
 
-        protected override void Awake() => CacheHandlers();
+        protected override void Awake()
+        {
+            base.Awake();
+            CacheHandlers();
+        }
 
         protected override void OnEnable() => SubscribeTouch();
 

@@ -96,7 +96,8 @@ namespace CoreGame
         {
             get
             {
-                if (_refireWait == null || _refireWait.Seconds != _refireRate) _refireWait = new WaitForSeconds(_refireRate);
+                _refireWait ??= new WaitForSeconds(_refireRate);
+                _refireWait.Seconds = _refireRate;
                 return _refireWait;
             }
         }

@@ -10,6 +10,8 @@ namespace CoreGame
     public sealed class ObjectPool<T> where T : class
     {
         private readonly List<T> _free;
+        // the same elements, so that a second release is found in O(1) however many are free
+        private readonly HashSet<T> _freeSet;
         private readonly Func<string, T> _onNew;
         private readonly Action<T> _onGet;
         private readonly Action<T> _onRelease;
@@ -29,6 +31,7 @@ namespace CoreGame
             _onRelease = onRelease;
             Name = name ?? "";
             _free = new List<T>(capacity > 0 ? capacity : 0);
+            _freeSet = new HashSet<T>(capacity > 0 ? capacity : 0, ReferenceEqualityComparer.Instance as IEqualityComparer<T>);
         }
 
         /// Makes `count` elements ahead of play; neither hook runs for them.
@@ -39,6 +42,7 @@ namespace CoreGame
                 var element = _onNew(Name);
                 CountAll++;
                 _free.Add(element);
+                _freeSet.Add(element);
             }
         }
 
@@ -51,6 +55,7 @@ namespace CoreGame
             {
                 element = _free[top];
                 _free.RemoveAt(top);
+                _freeSet.Remove(element);
             }
             else
             {
@@ -64,8 +69,10 @@ namespace CoreGame
         /// Handing an element back twice is harmless: the second time finds it free and does nothing.
         public void Release(T element)
         {
-            if (element == null || IsFree(element)) return;
+            if (element == null || _freeSet.Contains(element)) return;
             _onRelease?.Invoke(element);
+            // the hook may have handed it back itself
+            if (!_freeSet.Add(element)) return;
             _free.Add(element);
         }
 
@@ -76,14 +83,6 @@ namespace CoreGame
             if (element is not T typed)
                 throw new InvalidCastException($"pool '{Name}' holds {typeof(T).Name}, not {element.GetType().Name}");
             Release(typed);
-        }
-
-        // A linear search: free stacks hold a handful of elements.
-        private bool IsFree(T element)
-        {
-            for (int i = _free.Count - 1; i >= 0; i--)
-                if (ReferenceEquals(_free[i], element)) return true;
-            return false;
         }
     }
 }

@@ -12,6 +12,8 @@ namespace CoreGame
         public IPoolObjectReleaser Releaser;
 
         private WaitForSeconds _despawnWait;
+        private DelayedCall _despawnCall;
+        private Routine _despawnRoutine;
 
         protected override StepFlags Steps => StepFlags.Fixed;
 
@@ -43,13 +45,21 @@ namespace CoreGame
             ReleaseItem(this);
         }
 
-        public virtual void StartSelfDespawnAfter(float duration) => StartRoutine(SelfDespawnAfter(duration));
+        /// The same wait and despawn as SelfDespawnAfter, in a routine made once per pooled object.
+        public virtual void StartSelfDespawnAfter(float duration)
+        {
+            _despawnWait ??= new WaitForSeconds(duration);
+            _despawnWait.Seconds = duration;
+            _despawnCall ??= new DelayedCall(SelfDespawn);
+            _despawnRoutine = RestartRoutine(_despawnRoutine, _despawnCall.Arm(_despawnWait));
+        }
 
         /// Waits game seconds, so a pause or slow motion holds the object longer.
         public virtual IEnumerator SelfDespawnAfter(float duration)
         {
             // Effects despawn after the same few durations; keep the wait instead of making one per death.
-            if (_despawnWait == null || _despawnWait.Seconds != duration) _despawnWait = new WaitForSeconds(duration);
+            _despawnWait ??= new WaitForSeconds(duration);
+            _despawnWait.Seconds = duration;
             yield return _despawnWait;
             SelfDespawn();
         }

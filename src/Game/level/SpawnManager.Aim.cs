@@ -8,7 +8,7 @@ namespace CoreGame
     {
         /// The living enemy nearest the player within its AimRange, marked as the current target; null
         /// for none; never the seller. Any enemy in range comes before a barrel, and a boss once chosen stays the target
-        /// over nearer enemies met after it. Ties go to the one later in the list.
+        /// over nearer enemies met after it. Ties go to the one later in the list (whose order is not fixed).
         public Enemy GetNearestEnemy()
         {
             var player = GameController.Instance?.Player;
@@ -23,7 +23,7 @@ namespace CoreGame
             return best;
         }
 
-        private static void Consider(List<Enemy> candidates, Vector2 from, float range, ref Enemy best, ref float bestDistance)
+        private static void Consider(ActiveList<Enemy> candidates, Vector2 from, float range, ref Enemy best, ref float bestDistance)
         {
             for (int i = 0; i < candidates.Count; i++)
             {

@@ -93,7 +93,40 @@ namespace CoreGame
             if (file.TryLoadSpawns(randomTag, out var random)) RandomEnemiesData = KeepSpawnable(random, file.Name, randomTag);
             else if (!file.HasTag(randomTag)) log.Warning($"{file.Name}: no tag '{randomTag}'; the random enemies stay as they were");
             ShuffleRandomOrder();
+            WarmPoolsForSchedule();
             return true;
+        }
+
+        /// Scheduled records of one kind further apart than this (world units of scrolling, two
+        /// screens) are never on the field together.
+        private const float TogetherDistance = 32f;
+
+        // Each pool gets as many enemies as the schedule can have out at once (the most records of
+        // its kind within one window, plus every random enemy of its kind for the boss fight), so that
+        // play never makes one: pools grow, if ever, here between levels.
+        private void WarmPoolsForSchedule()
+        {
+            for (int prefab = 0; prefab < EnemyPools.Count; prefab++)
+            {
+                var pool = EnemyPools[prefab];
+                if (pool == null) continue;
+                int peak = 0;
+                for (int i = 0; i < _mapData.Count; i++)
+                {
+                    var a = _mapData[i];
+                    if (a.PrefabId != prefab) continue;
+                    int together = 0;
+                    for (int j = 0; j < _mapData.Count; j++)
+                    {
+                        var b = _mapData[j];
+                        if (b.PrefabId == prefab && b.Distance >= a.Distance && b.Distance < a.Distance + TogetherDistance) together++;
+                    }
+                    if (together > peak) peak = together;
+                }
+                for (int i = 0; i < RandomEnemiesData.Count; i++)
+                    if (RandomEnemiesData[i].PrefabId == prefab) peak++;
+                if (peak > pool.CountAll) pool.WarmUp(peak - pool.CountAll);
+            }
         }
 
         // ---- reading the level file ----

@@ -22,7 +22,7 @@ namespace CoreGame
         /// One per pooled-object name, made on first use.
         public readonly Dictionary<string, ObjectPool<ObjectToPool>> ObjectsPools = new(StringComparer.Ordinal);
 
-        private readonly List<ObjectToPool> _activeObjectToPools = new(32);
+        private readonly ActiveList<ObjectToPool> _activeObjectToPools = new(32);
         // copies for the clean-ups: handing objects back takes them out of the active lists
         private readonly List<Enemy> _enemyScratch = new(64);
         private readonly List<ObjectToPool> _objectScratch = new(32);
@@ -42,7 +42,8 @@ namespace CoreGame
             {
                 int n = 0;
                 for (int i = 0; i < EnemyPools.Count; i++) n += EnemyPools[i]?.CountAll ?? 0;
-                foreach (var pool in ObjectsPools.Values) n += pool.CountAll;
+                // over the pairs: the first read of Values would allocate its collection
+                foreach (var kv in ObjectsPools) n += kv.Value.CountAll;
                 return n;
             }
         }
@@ -281,7 +282,7 @@ namespace CoreGame
         private void OnGetObject(ObjectToPool obj)
         {
             obj.GetItem(obj);
-            if (!_activeObjectToPools.Contains(obj)) _activeObjectToPools.Add(obj);
+            _activeObjectToPools.AddOnce(obj);
         }
 
         private void OnReleaseObject(ObjectToPool obj)
@@ -299,10 +300,6 @@ namespace CoreGame
             return 0;
         }
 
-        private static void Copy(List<Enemy> from, List<Enemy> to)
-        {
-            to.Clear();
-            for (int i = 0; i < from.Count; i++) to.Add(from[i]);
-        }
+        private static void Copy(ActiveList<Enemy> from, List<Enemy> to) => from.CopyTo(to);
     }
 }

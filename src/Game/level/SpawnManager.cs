@@ -52,8 +52,8 @@ namespace CoreGame
         public List<SpawmData> RandomEnemiesData = new();
         private List<SpawmData> _mapData = new();
         private bool _isSpawming;
-        private readonly List<Enemy> _activeEnemies = new(64);
-        private readonly List<Enemy> _activeBarels = new(16);
+        private readonly ActiveList<Enemy> _activeEnemies = new(64);
+        private readonly ActiveList<Enemy> _activeBarels = new(16);
         private readonly List<TileMapCollider> _tileColliders = new();
 
         /// Enemies are still to come: the schedule runs, an ordinary enemy is out, or a boss still stands.
@@ -145,9 +145,6 @@ namespace CoreGame
             if (_mapData.Count == 0) _isSpawming = false;
         }
 
-        private static void AddOnce(List<Enemy> list, Enemy enemy)
-        {
-            if (enemy != null && !list.Contains(enemy)) list.Add(enemy);
-        }
+        private static void AddOnce(ActiveList<Enemy> list, Enemy enemy) => list.AddOnce(enemy);
     }
 }

@@ -5,6 +5,8 @@ using Sundown.Engine;
 /// once every SHOW_PROMOTE_GAP game seconds.
 public sealed class HomePanel : PanelBase
 {
+    private static readonly Log log = Log.For("boot");
+
     public const float SHOW_PROMOTE_GAP = 300f;
     /// Levels 1 to 6 can be chosen.
     public const int LevelsToChoose = 6;
@@ -24,6 +26,7 @@ public sealed class HomePanel : PanelBase
     public const string PromoteFallback = "promo_banner";
 
     private double _startShowPromoteTime;
+    private bool _announced;
     private System.Action<WebTexture> _onPromoteImage, _onPromoteDownload;
 
     protected override void Awake()
@@ -36,6 +39,12 @@ public sealed class HomePanel : PanelBase
 
     public override void Refresh()
     {
+        // the end of the boot, for whoever times it from outside
+        if (!_announced)
+        {
+            _announced = true;
+            log.Info("home panel open");
+        }
         UpdateLevelText();
         GameController.Instance?.PlayHomeMusic();
         if (Time.GameTime - _startShowPromoteTime > SHOW_PROMOTE_GAP)

@@ -32,7 +32,7 @@ namespace CoreGame
         // ---- state ----
         /// One per template, same index; null where the template is not registered.
         public readonly List<ObjectPool<Bullet>> BulletPools = new();
-        private readonly List<Bullet> _activeBullets = new(128);
+        private readonly ActiveList<Bullet> _activeBullets = new(128);
         private readonly List<Bullet> _bulletScratch = new(128);
         private HashSet<string> _unknownNames;
         private bool _poolsBuilt;
@@ -146,7 +146,7 @@ namespace CoreGame
         private void OnGetBullet(Bullet bullet)
         {
             bullet.Show();
-            if (!_activeBullets.Contains(bullet)) _activeBullets.Add(bullet);
+            _activeBullets.AddOnce(bullet);
         }
 
         private void OnReleaseBullet(Bullet bullet)

@@ -139,3 +139,106 @@ public class PhysicsWorldTests
         return a;
     }
 }
+
+public class StaticPairTests
+{
+    // a: what the first collider has, b: the second's; "static" is a body of the static type
+    [Theory]
+    [InlineData("none", "none", false)]
+    [InlineData("static", "none", false)]
+    [InlineData("static", "static", false)]
+    [InlineData("dynamic", "none", true)]
+    [InlineData("dynamic", "static", true)]
+    [InlineData("kinematic", "static", true)]
+    [InlineData("dynamic", "dynamic", true)]
+    public void Only_pairs_with_a_moving_side_make_contacts(string a, string b, bool touch)
+    {
+        using var host = TestHost.Start();
+        var first = host.Box("first", 0f, 0f, size: 1f);
+        var second = host.Box("second", 0.5f, 0f, size: 1f);
+        WithBody(first, a);
+        WithBody(second, b);
+        var heard = first.Record();
+        host.Step();
+        Assert.Equal(touch ? new[] { "Enter second" } : Array.Empty<string>(), heard.Take());
+    }
+
+    [Fact]
+    public void Static_map_colliders_in_one_crowded_cell_meet_only_the_figure_that_walks_in()
+    {
+        using var host = TestHost.Start();
+        var map = host.Create("map");
+        map.AddComponent(new Rigidbody { BodyType = BodyType.Static });
+        var other = host.Create("other layer");
+        other.AddComponent(new Rigidbody { BodyType = BodyType.Static });
+        for (int i = 0; i < 40; i++)
+        {
+            var holder = host.Create("wall" + i, (i % 2 == 0 ? map : other).Transform);
+            holder.AddComponent(new BoxCollider { Size = new Vector2(0.5f, 0.5f), Offset = new Vector2(0.01f * i, 0f) });
+        }
+        var physics = host.World.Physics;
+        var hero = host.Box("hero", 10f, 10f, size: 0.4f, body: true);
+        var heard = hero.Record();
+        host.Step();
+        Assert.Equal(0, physics.ContactCount);
+
+        hero.MoveTo(0.2f, 0f);
+        host.Step();
+        Assert.Equal(40, heard.Take().Length);
+        Assert.Equal(40, physics.ContactCount);
+    }
+
+    [Fact]
+    public void A_collider_moved_under_a_moving_body_starts_meeting_static_ones()
+    {
+        using var host = TestHost.Start();
+        var rock = host.Box("rock", 0f, 0f);
+        WithBody(rock, "static");
+        var crate = host.Box("crate", 0.3f, 0f);
+        var heard = crate.Record();
+        host.Step();
+        Assert.Empty(heard.Take());
+
+        var cart = host.Create("cart");
+        cart.AddComponent<Rigidbody>();
+        crate.Transform.SetParent(cart.Transform, keepWorldPosition: true);
+        host.Step();
+        Assert.Equal(new[] { "Enter rock" }, heard.Take());
+
+        cart.GetComponent<Rigidbody>().Enabled = false;
+        host.Step();
+        Assert.Equal(new[] { "Exit rock" }, heard.Take());
+    }
+
+    [Fact]
+    public void A_collider_whose_object_changes_layer_meets_and_is_found_as_its_new_layer()
+    {
+        using var host = TestHost.Start();
+        var physics = host.World.Physics;
+        physics.SetLayerCollision(3, 3, false);
+        var bullet = host.Box("bullet", 0f, 0f, size: 0.5f, body: true);
+        bullet.GameObject.Layer = 3;
+        var other = host.Box("other", 0.2f, 0f, size: 0.5f, body: true);
+        other.GameObject.Layer = 3;
+        var heard = bullet.Record();
+        host.Step();
+        Assert.Empty(heard.Take());
+
+        other.GameObject.Layer = 4;
+        host.Step();
+        Assert.Equal(new[] { "Enter other" }, heard.Take());
+        var found = new List<Collider>();
+        Assert.Equal(1, physics.OverlapPoint(new Vector2(0.3f, 0f), new LayerMask(1 << 4), found));
+        Assert.Same(other, found[0]);
+        Assert.Equal(0, physics.OverlapPoint(new Vector2(0.3f, 0f), new LayerMask(1 << 5), found));
+    }
+
+    private static void WithBody(Collider c, string kind)
+    {
+        if (kind == "none") return;
+        c.GameObject.AddComponent(new Rigidbody
+        {
+            BodyType = kind == "static" ? BodyType.Static : kind == "kinematic" ? BodyType.Kinematic : BodyType.Dynamic,
+        });
+    }
+}

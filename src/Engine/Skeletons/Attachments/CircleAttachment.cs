@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Sundown.Engine;
 
-public sealed class CircleAttachment : Attachment
+public sealed class CircleAttachment : ShapeAttachment
 {
     public Vector2 Center { get; init; }
     public float Radius { get; init; }
@@ -11,9 +11,6 @@ public sealed class CircleAttachment : Attachment
 
     public CircleAttachment(string name) : base(name) { }
 
-    public override void Draw(DrawList list, Color light, Color dark, TextureRegistry textures)
-    {
-        if (HasOutline) list.FillCircle(Center, Radius + OutlineWidth, SkeletonTint.Apply(OutlineColor, light, dark), Segments);
-        list.FillCircle(Center, Radius, SkeletonTint.Apply(Color, light, dark), Segments);
-    }
+    protected override void Tessellate(DrawList list, bool outline) =>
+        list.FillCircle(Center, outline ? Radius + OutlineWidth : Radius, Color.White, Segments);
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Sundown.Engine;
 
 /// An ellipse along its bone's axes; rotate the bone to turn it.
-public sealed class EllipseAttachment : Attachment
+public sealed class EllipseAttachment : ShapeAttachment
 {
     public Vector2 Center { get; init; }
     public Vector2 Radii { get; init; }
@@ -12,10 +12,6 @@ public sealed class EllipseAttachment : Attachment
 
     public EllipseAttachment(string name) : base(name) { }
 
-    public override void Draw(DrawList list, Color light, Color dark, TextureRegistry textures)
-    {
-        if (HasOutline)
-            list.FillEllipse(Center, Radii + new Vector2(OutlineWidth), SkeletonTint.Apply(OutlineColor, light, dark), Segments);
-        list.FillEllipse(Center, Radii, SkeletonTint.Apply(Color, light, dark), Segments);
-    }
+    protected override void Tessellate(DrawList list, bool outline) =>
+        list.FillEllipse(Center, outline ? Radii + new Vector2(OutlineWidth) : Radii, Color.White, Segments);
 }

@@ -4,7 +4,7 @@ using System.Numerics;
 namespace Sundown.Engine;
 
 /// A stroked line through two or more points, with round joints and ends.
-public sealed class LineAttachment : Attachment
+public sealed class LineAttachment : ShapeAttachment
 {
     private readonly Vector2[] _points;
 
@@ -14,9 +14,6 @@ public sealed class LineAttachment : Attachment
 
     public LineAttachment(string name, Vector2[] points) : base(name) => _points = points;
 
-    public override void Draw(DrawList list, Color light, Color dark, TextureRegistry textures)
-    {
-        if (HasOutline) list.Polyline(_points, Width + OutlineWidth * 2f, SkeletonTint.Apply(OutlineColor, light, dark), Closed);
-        list.Polyline(_points, Width, SkeletonTint.Apply(Color, light, dark), Closed);
-    }
+    protected override void Tessellate(DrawList list, bool outline) =>
+        list.Polyline(_points, outline ? Width + OutlineWidth * 2f : Width, Color.White, Closed);
 }

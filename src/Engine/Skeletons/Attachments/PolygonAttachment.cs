@@ -4,7 +4,7 @@ using System.Numerics;
 namespace Sundown.Engine;
 
 /// A filled simple polygon, convex or not.
-public sealed class PolygonAttachment : Attachment
+public sealed class PolygonAttachment : ShapeAttachment
 {
     private readonly Vector2[] _points;
 
@@ -12,9 +12,9 @@ public sealed class PolygonAttachment : Attachment
 
     public PolygonAttachment(string name, Vector2[] points) : base(name) => _points = points;
 
-    public override void Draw(DrawList list, Color light, Color dark, TextureRegistry textures)
+    protected override void Tessellate(DrawList list, bool outline)
     {
-        if (HasOutline) list.Polyline(_points, OutlineWidth * 2f, SkeletonTint.Apply(OutlineColor, light, dark), closed: true);
-        list.FillPolygon(_points, SkeletonTint.Apply(Color, light, dark));
+        if (outline) list.Polyline(_points, OutlineWidth * 2f, Color.White, closed: true);
+        else list.FillPolygon(_points, Color.White);
     }
 }

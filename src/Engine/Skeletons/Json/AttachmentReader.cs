@@ -31,7 +31,12 @@ internal static class AttachmentReader
                 string slotWhere = where + "." + slotProp.Name;
                 RequireObject(slotProp.Value, slotWhere);
                 foreach (var attProp in slotProp.Value.EnumerateObject())
-                    skin.Add(slot.Index, Read(attProp.Name, attProp.Value, slotWhere + "." + attProp.Name));
+                {
+                    var attachment = Read(attProp.Name, attProp.Value, slotWhere + "." + attProp.Name);
+                    // tessellated now, so a figure's first appearance in play makes nothing
+                    (attachment as ShapeAttachment)?.Prepare(DrawSpace.World);
+                    skin.Add(slot.Index, attachment);
+                }
             }
         }
         return skins.ToArray();

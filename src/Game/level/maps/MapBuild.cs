@@ -214,6 +214,12 @@ namespace CoreGame
                     continue;
                 }
                 Rect rect = _frame.RectOf(o);
+                // wholly above the top row or below the bottom one: never on the map, so never built
+                if (rect.YMax <= _frame.Bottom || rect.YMin >= _frame.Bottom + _info.Length)
+                {
+                    log.Warning($"{_map.FileName}: {group.Name}: {o.Describe()}: lies outside the map's rows; object skipped");
+                    continue;
+                }
                 string part = o.GetString("part", "");
                 Transform parent = part.Length > 0 ? Part(part).Transform : PropSection(rect).Transform;
                 var prop = _world.CreateObject(kind, parent);

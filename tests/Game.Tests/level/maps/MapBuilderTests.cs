@@ -125,3 +125,42 @@ public class MapBuilderTests
         Assert.True(scroller.IsDone);
     }
 }
+
+public class MapPropRowsTests
+{
+    private static string WithProps(string props) => MapFixture.Json.Replace(
+        """
+          { "id": 4, "name": "boulder",
+        """,
+        props + """
+          { "id": 4, "name": "boulder",
+        """);
+
+    [Fact]
+    public void Decorations_wholly_outside_the_map_rows_are_left_out_with_a_warning_and_the_rest_built()
+    {
+        using var host = GameTestHost.Start();
+        string json = WithProps("""
+          { "id": 20, "name": "sky", "x": 0, "y": -400, "width": 16, "height": 16, "properties": [ { "name": "kind", "type": "string", "value": "cactus" } ] },
+          { "id": 21, "name": "under", "x": 0, "y": 300, "width": 16, "height": 16, "properties": [ { "name": "kind", "type": "string", "value": "cactus" } ] },
+          { "id": 22, "name": "edge", "x": 0, "y": -8, "width": 16, "height": 16, "properties": [ { "name": "kind", "type": "string", "value": "cactus" } ] },
+        """);
+        var root = MapBuilder.Build(host.World, json, MapFixture.FileName, null);
+
+        var shapes = new System.Collections.Generic.List<ShapeRenderer>();
+        int cacti = 0;
+        foreach (var r in Collect(root.Transform, shapes)) if (r.GameObject.Name == "cactus") cacti++;
+        Assert.Equal(1, cacti);
+        Assert.NotNull(root.Transform.FindDeep("rock"));
+        Assert.True(host.Log.Contains(LogLevel.Warning, "lies outside the map's rows; object skipped"));
+        Assert.Equal(2, host.Log.Count(LogLevel.Warning));
+    }
+
+    private static System.Collections.Generic.List<ShapeRenderer> Collect(Transform t, System.Collections.Generic.List<ShapeRenderer> into)
+    {
+        var s = t.GameObject.GetComponent<ShapeRenderer>();
+        if (s != null) into.Add(s);
+        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), into);
+        return into;
+    }
+}
