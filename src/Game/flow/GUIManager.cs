@@ -176,7 +176,9 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
         int shown = (int)System.MathF.Round(value);
         if (shown == _goldShown && _goldText.Value.Length > 0) return;
         _goldShown = shown;
-        _goldText.Value = GameController.FormatGold(shown);
+        // a figure for each step of the count: written into the text's own letters, no string made
+        System.Span<char> chars = stackalloc char[16];
+        _goldText.SetChars(chars[..GameController.FormatGold(shown, chars)]);
     }
 
     /// The home panel's play button: a fresh run of the chosen level.
