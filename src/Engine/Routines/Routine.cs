@@ -38,7 +38,8 @@ public sealed class RoutineScheduler
     {
         // an ended routine may still sit in the running list until it is compacted: it is run again
         // from there (stopped and started in one frame, as a pooled object's new life does)
-        if (last == null || last.IsRunning || last.Owner != owner) return Start(owner, body);
+        // a handle never run (made with the object, so that its first life makes nothing) is taken too
+        if (last == null || last.IsRunning || (last.Owner != owner && last.Owner != null)) return Start(owner, body);
         last.Stack.Clear();
         last.Wait = Routine.WaitKind.NextFrame;
         last.WakeAt = 0;
