@@ -48,16 +48,16 @@ public sealed class Text : UIElement, ITextTarget, IFadable
 
     /// Shows chars without making a string per value (a figure that counts up): they are written into
     /// a string this Text keeps for each length. Value then returns that kept string, which the next
-    /// call rewrites: copy it to hold on to it.
+    /// call rewrites: copy it to hold on to it. The first call makes those strings.
     public void SetChars(ReadOnlySpan<char> chars)
     {
-        if (_value.AsSpan().SequenceEqual(chars)) return;
-        if (chars.Length == 0 || chars.Length > KeptLengths) { _value = chars.Length == 0 ? "" : new string(chars); return; }
         if (_kept == null)
         {
             _kept = new string[KeptLengths + 1];
             for (int n = 1; n <= KeptLengths; n++) _kept[n] = new string(' ', n);
         }
+        if (_value.AsSpan().SequenceEqual(chars)) return;
+        if (chars.Length == 0 || chars.Length > KeptLengths) { _value = chars.Length == 0 ? "" : new string(chars); return; }
         string kept = _kept[chars.Length];
         chars.CopyTo(MemoryMarshal.CreateSpan(ref MemoryMarshal.GetReference(kept.AsSpan()), kept.Length));
         _value = kept;

@@ -164,7 +164,7 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
         int target = GameController.Instance?.PlayerGold ?? 0;
         if (_goldShown == target)
         {
-            _goldText.Value = GameController.GetPlayerGold();
+            WriteGold(target);
             return;
         }
         _setGold ??= ShowGold;
@@ -176,9 +176,14 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
         int shown = (int)System.MathF.Round(value);
         if (shown == _goldShown && _goldText.Value.Length > 0) return;
         _goldShown = shown;
-        // a figure for each step of the count: written into the text's own letters, no string made
+        WriteGold(shown);
+    }
+
+    // a figure for each step of the count: written into the text's own letters, no string made
+    private void WriteGold(int gold)
+    {
         System.Span<char> chars = stackalloc char[16];
-        _goldText.SetChars(chars[..GameController.FormatGold(shown, chars)]);
+        _goldText.SetChars(chars[..GameController.FormatGold(gold, chars)]);
     }
 
     /// The home panel's play button: a fresh run of the chosen level.
