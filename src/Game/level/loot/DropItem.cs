@@ -125,9 +125,9 @@ namespace CoreGame
             return a;
         }
 
-        // every picture of the level's drop table at its first drop, so that the first drop of each
-        // later kind makes nothing
-        private static void MakePictures(System.Collections.Generic.List<ItemData> items)
+        // every picture of the level's drop table, as the table is read (or at the first drop), so
+        // that the first drop of each kind makes nothing
+        internal static void MakePictures(System.Collections.Generic.List<ItemData> items)
         {
             if (items == null || (ReferenceEquals(items, _picturesOf) && items.Count == _picturesCount)) return;
             _picturesOf = items;
