@@ -71,6 +71,7 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
 
     protected override void Awake()
     {
+        _setGold ??= ShowGold; // the count's setter, made once: the first gold of play makes nothing
         WaitASecondUnScale ??= new WaitForSecondsRealtime(1f);
         WaitASecond ??= new WaitForSeconds(1f);
         WaitNextLevelInSecond ??= new WaitForSeconds(8f);
