@@ -14,6 +14,8 @@ public static class Program
         ["stress"] = StressScenario.Run,
         ["level1"] = Level1Scenario.Run,
         ["window"] = WindowScenario.Run,
+        ["download"] = DownloadScenario.Run,
+        ["soak"] = SoakScenario.Run,
     };
 
     public static int Main(string[] args)

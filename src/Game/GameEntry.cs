@@ -27,7 +27,9 @@ public static class GameEntry
         options ??= new GameOptions();
         // the packaged first-start copies ship beside the executable
         string dataDir = string.IsNullOrEmpty(options.DataDir) ? FileStore.DefaultDataDirectory() : options.DataDir;
-        FileUtilities.Install(new FileStore(dataDir, AppContext.BaseDirectory));
+        var store = new FileStore(dataDir, AppContext.BaseDirectory);
+        FileUtilities.Install(store);
+        store.RemoveLeftoverPartials();
 
         var main = new MainSceneOptions { ContentUrl = options.ContentUrl, ContentDir = options.ContentDir };
         world.RegisterScene(MainSceneBuilder.SceneName, w => MainSceneBuilder.Build(w, main));

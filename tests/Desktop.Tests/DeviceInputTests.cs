@@ -212,6 +212,46 @@ public sealed class DeviceInputTests : IDisposable
         Assert.Equal(0.8f, SoundPalette.Instance.VolumeMultiplier, 3);
     }
 
+    private sealed class FakeWindow : IWindowHost
+    {
+        public bool Fullscreen { get; set; }
+    }
+
+    [Fact]
+    public void The_settings_labels_follow_a_language_chosen_under_them_and_a_fullscreen_key()
+    {
+        var window = new FakeWindow();
+        _session.World.WindowHost = window;
+        var settings = SettingsPanel.Instance;
+        var home = (HomePanel)Gui.CurrentPanel;
+        settings.Open();
+        settings.NextLanguage();
+        Assert.Equal(UiText.LevelLine(0), home.LevelText.Value);
+        Assert.NotEqual("Level: 1", home.LevelText.Value);
+
+        string off = settings.FullscreenValue.Value;
+        window.Fullscreen = true; // as F11 does
+        RunFrames(1);
+        Assert.NotEqual(off, settings.FullscreenValue.Value);
+        window.Fullscreen = false;
+        RunFrames(1);
+        Assert.Equal(off, settings.FullscreenValue.Value);
+    }
+
+    [Fact]
+    public void The_control_scheme_chosen_in_the_settings_takes_over_at_once()
+    {
+        var settings = SettingsPanel.Instance;
+        settings.Open();
+        settings.ToggleScheme();
+        Assert.Equal(ControlsBuilder.ControlScheme.Joysticks, Gui.Controls.Scheme);
+        Assert.False(Player.HoldToMove);
+        Assert.NotNull(Player.ShootJoystick);
+        settings.ToggleScheme();
+        Assert.True(Player.HoldToMove);
+        Assert.Null(Player.ShootJoystick);
+    }
+
     [Fact]
     public void The_shop_is_walked_with_the_arrows_and_left_with_escape()
     {
@@ -225,6 +265,29 @@ public sealed class DeviceInputTests : IDisposable
         Assert.NotSame(first, DeviceControls.Instance.Focused);
         Tap(Key.Escape);
         Assert.Null(Gui.CurrentPanel);
+    }
+
+    [Fact]
+    public void Every_offer_of_the_first_shop_can_be_bought_by_a_player_with_the_gold()
+    {
+        StartPlay();
+        GameController.IncreaseGold(50000);
+        Gui.OpenPanel(GUIManager.Panel.SellerShop);
+        RunFrames(30);
+        var shop = (WeaponShop)Gui.CurrentPanel;
+        var bought = new System.Collections.Generic.HashSet<ItemType>();
+        // a press on each row whose button takes it, as often as the rows change (Ammo wants a gun first)
+        for (int pass = 0; pass < 3; pass++)
+            for (int r = 0; r < shop.RowCount; r++)
+            {
+                var row = shop.GetRow(r);
+                if (!row.BuyBtn.Interactable || bought.Contains(row.Item.Type)) continue;
+                row.BuyBtn.OnClick.Invoke();
+                bought.Add(row.Item.Type);
+                RunFrames(2);
+            }
+        for (int r = 0; r < shop.RowCount; r++)
+            Assert.True(bought.Contains(shop.GetRow(r).Item.Type), $"{shop.GetRow(r).Item.Type} could never be bought");
     }
 
     [Fact]
@@ -275,6 +338,20 @@ public sealed class DeviceInputTests : IDisposable
         Tap(Key.Escape);
         Tap(Key.P);
         Assert.IsType<PausePanel>(Gui.CurrentPanel);
+    }
+
+    [Fact]
+    public void Enter_on_the_revive_offer_plays_the_video()
+    {
+        StartPlay();
+        Assert.True(RunUntil(() => Core.Utils.AdsService.Instance.IsHaveRewardAds), "no video ever loaded");
+        typeof(PlayerController).GetProperty("ContinueCount").SetValue(Player, 0);
+        Player.Hit(100f);
+        Assert.True(RunUntil(() => Gui.CurrentPanel is AdsPanel), "no revive offer");
+        RunFrames(100);
+        Tap(Key.Enter);
+        RunFrames(5);
+        Assert.True(AdNetworkStandIn.Instance.Overlay.IsOpen, "the video never showed");
     }
 
     [Fact]

@@ -95,29 +95,89 @@ internal sealed class ConnectionHandler
                 return new Outcome(200, LiesPage.Length, note);
         }
 
-        byte[] bytes = await TryReadAsync(path.FullPath, stop).ConfigureAwait(false);
-        if (bytes == null)
+        // files are streamed from disk, never read whole per request
+        await using var file = TryOpen(path.FullPath);
+        if (file == null)
         {
             await ResponseWriter.WriteTextAsync(stream, 404, "text/plain", "not found\n", headOnly, stop).ConfigureAwait(false);
             return new Outcome(404, 0, note);
         }
+        long length = file.Length;
+        long announced = fault?.Mode == FaultMode.Long ? 2 * length : length;
 
-        await ResponseWriter.WriteHeadAsync(stream, 200, ContentTypes.For(path.Relative), bytes.Length, stop).ConfigureAwait(false);
+        await ResponseWriter.WriteHeadAsync(stream, 200, ContentTypes.For(path.Relative), announced, stop).ConfigureAwait(false);
         if (headOnly) return new Outcome(200, 0, note);
 
         switch (fault?.Mode)
         {
+            case FaultMode.StallBody:
+                await CopyAsync(file, stream, length / 2, stop).ConfigureAwait(false);
+                await stream.FlushAsync(stop).ConfigureAwait(false);
+                await StallAsync(stream, 0, stop).ConfigureAwait(false);
+                return new Outcome(200, length / 2, note);
+            case FaultMode.Reset:
+                await CopyAsync(file, stream, length / 2, stop).ConfigureAwait(false);
+                await stream.FlushAsync(stop).ConfigureAwait(false);
+                // a zero linger turns the close into a reset
+                if (stream is NetworkStream network)
+                {
+                    network.Socket.LingerState = new LingerOption(true, 0);
+                    network.Socket.Close();
+                }
+                return new Outcome(200, length / 2, note);
+            case FaultMode.Corrupt:
+                await CopyCorruptAsync(file, stream, length, stop).ConfigureAwait(false);
+                return new Outcome(200, length, note);
+            case FaultMode.Long:
+                await CopyAsync(file, stream, length, stop).ConfigureAwait(false);
+                file.Position = 0;
+                await CopyAsync(file, stream, length, stop).ConfigureAwait(false);
+                return new Outcome(200, 2 * length, note);
             case FaultMode.Cut:
                 // Closing after half the declared length is what a dropped connection looks like.
-                await stream.WriteAsync(bytes.AsMemory(0, bytes.Length / 2), stop).ConfigureAwait(false);
+                await CopyAsync(file, stream, length / 2, stop).ConfigureAwait(false);
                 await stream.FlushAsync(stop).ConfigureAwait(false);
-                return new Outcome(200, bytes.Length / 2, note);
+                return new Outcome(200, length / 2, note);
             case FaultMode.Drip:
-                await DripAsync(stream, bytes, fault.Rate, stop).ConfigureAwait(false);
-                return new Outcome(200, bytes.Length, note);
+                await DripAsync(stream, file, length, fault.Rate, stop).ConfigureAwait(false);
+                return new Outcome(200, length, note);
             default:
-                await stream.WriteAsync(bytes, stop).ConfigureAwait(false);
-                return new Outcome(200, bytes.Length, note);
+                await CopyAsync(file, stream, length, stop).ConfigureAwait(false);
+                return new Outcome(200, length, note);
+        }
+    }
+
+    private const int CopyChunk = 256 * 1024;
+
+    private static async Task CopyCorruptAsync(Stream from, Stream to, long count, CancellationToken stop)
+    {
+        var buffer = new byte[(int)Math.Min(CopyChunk, Math.Max(count, 1))];
+        while (count > 0)
+        {
+            int n = await from.ReadAsync(buffer.AsMemory(0, (int)Math.Min(buffer.Length, count)), stop).ConfigureAwait(false);
+            if (n <= 0) return;
+            for (int i = 0; i < n; i += 7) buffer[i] ^= 0x5A;
+            await to.WriteAsync(buffer.AsMemory(0, n), stop).ConfigureAwait(false);
+            count -= n;
+        }
+    }
+
+    private static async Task CopyAsync(Stream from, Stream to, long count, CancellationToken stop)
+    {
+        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(CopyChunk);
+        try
+        {
+            while (count > 0)
+            {
+                int n = await from.ReadAsync(buffer.AsMemory(0, (int)Math.Min(buffer.Length, count)), stop).ConfigureAwait(false);
+                if (n <= 0) return;
+                await to.WriteAsync(buffer.AsMemory(0, n), stop).ConfigureAwait(false);
+                count -= n;
+            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
         }
     }
 
@@ -140,14 +200,17 @@ internal sealed class ConnectionHandler
         }
     }
 
-    private static async Task DripAsync(Stream stream, byte[] bytes, int rate, CancellationToken stop)
+    private static async Task DripAsync(Stream stream, Stream file, long length, int rate, CancellationToken stop)
     {
         int chunk = Math.Max(1, rate / DripTicksPerSecond);
         var tick = TimeSpan.FromSeconds((double)chunk / rate);
-        for (int sent = 0; sent < bytes.Length; sent += chunk)
+        var piece = new byte[chunk];
+        for (long sent = 0; sent < length; sent += chunk)
         {
             if (sent > 0) await Task.Delay(tick, stop).ConfigureAwait(false);
-            await stream.WriteAsync(bytes.AsMemory(sent, Math.Min(chunk, bytes.Length - sent)), stop).ConfigureAwait(false);
+            int n = await file.ReadAsync(piece.AsMemory(0, (int)Math.Min(chunk, length - sent)), stop).ConfigureAwait(false);
+            if (n <= 0) return;
+            await stream.WriteAsync(piece.AsMemory(0, n), stop).ConfigureAwait(false);
             await stream.FlushAsync(stop).ConfigureAwait(false);
         }
     }
@@ -163,11 +226,11 @@ internal sealed class ConnectionHandler
         }
     }
 
-    private static async Task<byte[]> TryReadAsync(string path, CancellationToken stop)
+    private static FileStream TryOpen(string path)
     {
         try
         {
-            return File.Exists(path) ? await File.ReadAllBytesAsync(path, stop).ConfigureAwait(false) : null;
+            return File.Exists(path) ? new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, useAsync: true) : null;
         }
         catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
         {

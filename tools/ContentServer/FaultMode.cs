@@ -14,4 +14,12 @@ public enum FaultMode
     Lies,
     /// Wait Seconds, then answer normally.
     Delay,
+    /// Send the headers and half the body, then nothing, until the client gives up.
+    StallBody,
+    /// Send the headers and half the body, then reset the connection.
+    Reset,
+    /// Send a body of the right length with its bytes changed (a wrong digest).
+    Corrupt,
+    /// Announce and send the file with as many bytes again after it (a body over its size).
+    Long,
 }

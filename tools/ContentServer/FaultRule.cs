@@ -26,7 +26,7 @@ public sealed class FaultRule
 
     public bool Matches(string path) => Path == null || string.Equals(Path, path, StringComparison.Ordinal);
 
-    public static readonly string ModeNames = "stall, 500, cut, drip, lies, delay";
+    public static readonly string ModeNames = "stall, 500, cut, drip, lies, delay, stall-body, reset, corrupt, long";
 
     public static bool TryParseMode(string text, out FaultMode mode)
     {
@@ -38,6 +38,10 @@ public sealed class FaultRule
             case "drip": mode = FaultMode.Drip; return true;
             case "lies": case "html": mode = FaultMode.Lies; return true;
             case "delay": mode = FaultMode.Delay; return true;
+            case "stall-body": case "stallbody": mode = FaultMode.StallBody; return true;
+            case "reset": mode = FaultMode.Reset; return true;
+            case "corrupt": mode = FaultMode.Corrupt; return true;
+            case "long": case "oversized": mode = FaultMode.Long; return true;
             default: mode = default; return false;
         }
     }
@@ -104,6 +108,7 @@ public sealed class FaultRule
             FaultMode.Stall => $"stall {(Seconds > 0 ? Seconds.ToString(CultureInfo.InvariantCulture) + " s" : "forever")} on {target}{limit}",
             FaultMode.Drip => $"drip {Rate} B/s on {target}{limit}",
             FaultMode.Delay => $"delay {Seconds.ToString(CultureInfo.InvariantCulture)} s on {target}{limit}",
+            FaultMode.StallBody => $"stall-body on {target}{limit}",
             _ => $"{Mode.ToString().ToLowerInvariant()} on {target}{limit}",
         };
     }

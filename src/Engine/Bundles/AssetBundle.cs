@@ -13,6 +13,12 @@ public sealed class AssetBundle
 {
     private static readonly Log log = Log.For("bundles");
 
+    // An entry may inflate to no more than this, nor past this many times its packed size (small
+    // entries excepted): a small archive must not be able to fill the memory.
+    public const long MaxEntryBytes = 64L * 1024 * 1024;
+    public const long MaxInflateRatio = 100;
+    private const long RatioFreeBytes = 1024 * 1024;
+
     private readonly object _gate = new();
     private readonly Dictionary<string, ZipArchiveEntry> _entries = new(StringComparer.OrdinalIgnoreCase);
     private readonly List<string> _names = new();
@@ -27,6 +33,8 @@ public sealed class AssetBundle
 
     /// The bundle's name: its file name ("maplevel").
     public string Name { get; }
+    /// The file it was opened from; null for one held in memory.
+    public string SourcePath { get; private set; }
     public bool IsUnloaded => _zip == null;
     public int AssetCount => _names.Count;
 
@@ -42,7 +50,7 @@ public sealed class AssetBundle
         try
         {
             stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            return new AssetBundle(Path.GetFileName(path), new ZipArchive(stream, ZipArchiveMode.Read, leaveOpen: false));
+            return new AssetBundle(Path.GetFileName(path), new ZipArchive(stream, ZipArchiveMode.Read, leaveOpen: false)) { SourcePath = path };
         }
         catch (Exception e) when (e is InvalidDataException || e is IOException || e is UnauthorizedAccessException)
         {
@@ -104,10 +112,18 @@ public sealed class AssetBundle
         var request = new AssetLoadRequest(Name, name);
         Task.Run(() =>
         {
-            byte[] bytes = Read(name, out string error);
-            string entry = bytes == null ? null : EntryName(name);
-            request.Complete(bytes == null ? null : new BundleAsset(Name, entry, bytes),
-                bytes == null ? error ?? $"{Name}: no asset '{name}'" : null);
+            // whatever goes wrong, the request completes: a level waiting for it must not wait for ever
+            try
+            {
+                byte[] bytes = Read(name, out string error);
+                string entry = bytes == null ? null : EntryName(name);
+                request.Complete(bytes == null ? null : new BundleAsset(Name, entry, bytes),
+                    bytes == null ? error ?? $"{Name}: no asset '{name}'" : null);
+            }
+            catch (Exception e)
+            {
+                request.Complete(null, $"{Name}: {name}: cannot be read ({e.GetType().Name}: {e.Message})");
+            }
         });
         return request;
     }
@@ -136,14 +152,32 @@ public sealed class AssetBundle
         {
             if (_zip == null) { error = $"{Name}: bundle is unloaded; '{name}' not read"; return null; }
             if (name == null || !_entries.TryGetValue(name, out var entry)) return null;
+            long bound = InflateBound(entry.CompressedLength);
+            if (entry.Length > bound)
+            {
+                error = $"{Name}: {entry.FullName}: its index says {entry.Length} bytes, over the {bound} an entry of {entry.CompressedLength} packed bytes may hold; not read";
+                return null;
+            }
             try
             {
+                // the index may lie: the bytes are counted as they inflate, never trusted up front
                 using var stream = entry.Open();
-                using var copy = new MemoryStream(entry.Length > 0 && entry.Length < int.MaxValue ? (int)entry.Length : 0);
-                stream.CopyTo(copy);
-                return copy.ToArray();
+                var bytes = new byte[entry.Length];
+                int total = 0;
+                while (total < bytes.Length)
+                {
+                    int n = stream.Read(bytes, total, bytes.Length - total);
+                    if (n <= 0) break;
+                    total += n;
+                }
+                if (total < bytes.Length || stream.ReadByte() >= 0)
+                {
+                    error = $"{Name}: {entry.FullName}: inflates to another size than its index says ({entry.Length} bytes); not read";
+                    return null;
+                }
+                return bytes;
             }
-            catch (Exception e) when (e is InvalidDataException || e is IOException)
+            catch (Exception e) when (e is InvalidDataException || e is IOException || e is OutOfMemoryException)
             {
                 error = $"{Name}: {entry.FullName}: cannot be read ({e.Message})";
                 return null;
@@ -171,6 +205,12 @@ public sealed class AssetBundle
             if (dot > slash + 1) _entries.TryAdd(full.Substring(0, dot), _entries[full]);
         }
         if (ignored > 0) log.Warning($"{Name}: {ignored} entr{(ignored == 1 ? "y" : "ies")} with a rooted name or '..' ignored");
+    }
+
+    private static long InflateBound(long packed)
+    {
+        long ratio = Math.Max(packed, 1) * MaxInflateRatio;
+        return Math.Min(MaxEntryBytes, Math.Max(ratio, RatioFreeBytes));
     }
 
     internal static bool IsSafeEntryName(string name)

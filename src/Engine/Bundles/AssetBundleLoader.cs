@@ -46,8 +46,42 @@ public sealed class AssetBundleLoader
             return null;
         }
         var bundle = AssetBundle.LoadFromFile(path);
+        // a downloaded copy that is not a readable bundle: the packaged one stands in
+        if (bundle == null && PackagedPathOf(bundleName) is string packaged && packaged != path)
+        {
+            log.Warning($"bundle '{bundleName}': the packaged copy is used instead");
+            bundle = AssetBundle.LoadFromFile(packaged);
+        }
         if (bundle != null) _open[bundleName] = bundle;
         return bundle;
+    }
+
+    /// The packaged copy's path when it exists and is not the copy open now; else null.
+    public string PackagedAlternative(string bundleName)
+    {
+        string packaged = PackagedPathOf(bundleName);
+        if (packaged == null) return null;
+        if (bundleName != null && _open.TryGetValue(bundleName, out var open) && !open.IsUnloaded && open.SourcePath == packaged) return null;
+        return packaged;
+    }
+
+    /// Closes the open copy of the bundle and opens the packaged one in its place, for this and
+    /// every later load; null when there is none or it cannot be read.
+    public AssetBundle SwitchToPackaged(string bundleName)
+    {
+        string packaged = PackagedAlternative(bundleName);
+        if (packaged == null) return null;
+        Unload(bundleName);
+        var bundle = AssetBundle.LoadFromFile(packaged);
+        if (bundle != null) _open[bundleName] = bundle;
+        return bundle;
+    }
+
+    private string PackagedPathOf(string bundleName)
+    {
+        if (!IsPlainName(bundleName) || FallbackDirectory == null) return null;
+        string fallback = Path.Combine(FallbackDirectory, Platform, bundleName);
+        return File.Exists(fallback) ? fallback : null;
     }
 
     /// Starts reading one asset; null (with the bundle's error logged) when the bundle cannot be opened.

@@ -17,11 +17,17 @@ public sealed class WebRequest : IDisposable
     private byte[] _bytes = Array.Empty<byte>();
     private AssetBundle _bundle;
 
-    internal WebRequest(WebRequests owner, string url)
+    internal WebRequest(WebRequests owner, string url, WebRequestOptions options = default)
     {
         _owner = owner;
         Url = url ?? "";
+        Options = options;
     }
+
+    public WebRequestOptions Options { get; }
+
+    /// Called on the main thread, in the frame the transfer is seen to end (not when aborted).
+    public Action<WebRequest> Completed;
 
     /// The address asked for, replaced by the final one once a redirect was followed.
     public string Url { get; private set; }
@@ -49,6 +55,10 @@ public sealed class WebRequest : IDisposable
 
     /// The body; empty until done.
     public byte[] Bytes => _bytes;
+
+    /// Lowercase hex SHA-256 of the body, computed as it arrived; null unless asked for in the
+    /// options, or when the transfer failed.
+    public string Sha256 { get; private set; }
 
     /// The body as UTF-8 without a byte-order mark.
     public string Text
@@ -114,8 +124,17 @@ public sealed class WebRequest : IDisposable
         StatusCode = r.Status;
         Error = r.Error ?? "";
         _bytes = r.Bytes ?? Array.Empty<byte>();
+        Sha256 = r.Sha256;
         BytesReceived = _bytes.Length;
         if (!string.IsNullOrEmpty(r.FinalUrl)) Url = r.FinalUrl;
+    }
+
+    internal void RaiseCompleted()
+    {
+        var completed = Completed;
+        if (completed == null) return;
+        try { completed(this); }
+        catch (Exception e) { Log.For("net").Error($"{Url}: completion handler failed: {e.Message}"); }
     }
 
     /// Done at once without a transfer (an address that cannot be fetched).

@@ -24,9 +24,12 @@ public sealed class WebRequests
 
     /// Starts a GET of an http, https or file address. Any other address gives a request that is
     /// done at once with an error.
-    public WebRequest Get(string url)
+    public WebRequest Get(string url) => Get(url, default);
+
+    /// As Get, with a bound on the body and, if asked, its SHA-256 computed as it arrives.
+    public WebRequest Get(string url, WebRequestOptions options)
     {
-        var request = new WebRequest(this, url);
+        var request = new WebRequest(this, url, options);
         if (!TryAddress(url, out var uri, out string error))
         {
             request.FailNow(error);
@@ -45,8 +48,10 @@ public sealed class WebRequests
     {
         while (_finished.TryDequeue(out var request))
         {
+            if (request.IsDone) continue; // aborted meanwhile
             request.Finish();
             _live.Remove(request);
+            request.RaiseCompleted();
         }
         for (int i = 0; i < _live.Count; i++) _live[i].RefreshProgress();
     }

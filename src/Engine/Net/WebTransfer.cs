@@ -1,17 +1,19 @@
 using System;
+using System.Buffers;
 using System.IO;
 using System.Net.Http;
+using System.Security.Cryptography;
 using System.Threading;
 using System.Threading.Tasks;
 
 namespace Sundown.Engine;
 
-/// The thread-pool side of a web request: fetch or read, count bytes, then queue the result.
+/// The thread-pool side of a web request: fetch or read, count bytes, hash them as they come if
+/// asked, then queue the result. A body of announced length is read straight into one array of
+/// that length; nothing is copied a second time.
 internal static class WebTransfer
 {
-    private const int BufferSize = 16 * 1024;
-    /// Larger bodies are refused rather than held in memory.
-    private const long MaxBody = 512L * 1024 * 1024;
+    private const int ChunkSize = 64 * 1024;
 
     public static async Task FetchAsync(WebRequest request, Uri uri, HttpClient client, WebRequests owner)
     {
@@ -27,11 +29,9 @@ internal static class WebTransfer
             long? length = response.Content.Headers.ContentLength;
             request.ReportLength(length ?? -1);
             await using var body = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
-            result.Bytes = await ReadAllAsync(body, length ?? -1, request, token).ConfigureAwait(false);
-            if (!response.IsSuccessStatusCode)
-                result.Error = $"HTTP {result.Status} {response.ReasonPhrase}";
-            else if (length.HasValue && result.Bytes.Length != length.Value)
-                result.Error = $"body ended after {result.Bytes.Length} of {length.Value} bytes";
+            bool ok = response.IsSuccessStatusCode;
+            await ReadBodyAsync(body, length ?? -1, request, ok && request.Options.HashSha256, result, token).ConfigureAwait(false);
+            if (!ok) result.Error = $"HTTP {result.Status} {response.ReasonPhrase}";
         }
         catch (OperationCanceledException) when (token.IsCancellationRequested)
         {
@@ -41,6 +41,7 @@ internal static class WebTransfer
         {
             result.Error = Describe(e);
         }
+        if (!string.IsNullOrEmpty(result.Error)) result.Sha256 = null;
         request.SetResult(result);
         owner.Enqueue(request);
     }
@@ -51,12 +52,12 @@ internal static class WebTransfer
         var token = request.Token;
         try
         {
-            await using var file = new FileStream(uri.LocalPath, FileMode.Open, FileAccess.Read, FileShare.Read, BufferSize, useAsync: true);
-            long length = file.Length;
+            await using var file = new FileStream(uri.LocalPath, FileMode.Open, FileAccess.Read, FileShare.Read, 1, useAsync: true);
+            // a device or pipe has no length and may never end: it is read up to the bound like a body without one
+            long length = file.CanSeek ? file.Length : -1;
             request.ReportLength(length);
-            result.Bytes = await ReadAllAsync(file, length, request, token).ConfigureAwait(false);
             result.Status = 200;
-            if (result.Bytes.Length != length) result.Error = $"file ended after {result.Bytes.Length} of {length} bytes";
+            await ReadBodyAsync(file, length, request, request.Options.HashSha256, result, token).ConfigureAwait(false);
         }
         catch (OperationCanceledException) when (token.IsCancellationRequested)
         {
@@ -74,26 +75,96 @@ internal static class WebTransfer
         {
             result.Error = Describe(e);
         }
+        if (!string.IsNullOrEmpty(result.Error)) result.Sha256 = null;
         request.SetResult(result);
         owner.Enqueue(request);
     }
 
-    private static async Task<byte[]> ReadAllAsync(Stream body, long length, WebRequest request, CancellationToken token)
+    /// Fills result.Bytes (and Sha256), or sets result.Error for a body that is longer than the
+    /// bound or ends short of its announced length.
+    private static async Task ReadBodyAsync(Stream body, long length, WebRequest request, bool hash, WebTransferResult result, CancellationToken token)
     {
-        if (length > MaxBody) throw new InvalidDataException($"body of {length} bytes is over the {MaxBody} byte limit");
-        using var buffer = length > 0 ? new MemoryStream((int)length) : new MemoryStream();
-        var chunk = new byte[BufferSize];
-        long total = 0;
-        while (true)
+        long limit = request.Options.Limit;
+        if (length > limit)
         {
-            int n = await body.ReadAsync(chunk.AsMemory(), token).ConfigureAwait(false);
+            result.Error = $"body of {length} bytes announced, more than the {limit} expected";
+            result.Bytes = Array.Empty<byte>();
+            return;
+        }
+        using var sha = hash ? IncrementalHash.CreateHash(HashAlgorithmName.SHA256) : null;
+        if (length >= 0) await ReadKnownAsync(body, length, request, sha, result, token).ConfigureAwait(false);
+        else await ReadUnknownAsync(body, limit, request, sha, result, token).ConfigureAwait(false);
+        if (sha != null && string.IsNullOrEmpty(result.Error)) result.Sha256 = Convert.ToHexStringLower(sha.GetHashAndReset());
+    }
+
+    private static async Task ReadKnownAsync(Stream body, long length, WebRequest request, IncrementalHash sha, WebTransferResult result, CancellationToken token)
+    {
+        var bytes = length == 0 ? Array.Empty<byte>() : GC.AllocateUninitializedArray<byte>((int)length);
+        var hash = sha == null ? null : new PipelinedHash(sha, bytes);
+        int total = 0;
+        while (total < bytes.Length)
+        {
+            int n = await body.ReadAsync(bytes.AsMemory(total, Math.Min(ChunkSize * 16, bytes.Length - total)), token).ConfigureAwait(false);
             if (n <= 0) break;
             total += n;
-            if (total > MaxBody) throw new InvalidDataException($"body is over the {MaxBody} byte limit");
-            buffer.Write(chunk, 0, n);
+            hash?.Advance(total);
             request.ReportReceived(total);
         }
-        return buffer.ToArray();
+        if (hash != null) await hash.FinishAsync(total).ConfigureAwait(false);
+        if (total < bytes.Length)
+        {
+            result.Error = $"body ended after {total} of {length} bytes";
+            result.Bytes = total == 0 ? Array.Empty<byte>() : bytes.AsSpan(0, total).ToArray();
+            return;
+        }
+        // a body that goes on past its announced length is not the file that was announced
+        var probe = new byte[1];
+        if (await body.ReadAsync(probe.AsMemory(), token).ConfigureAwait(false) > 0)
+        {
+            result.Error = $"body goes on past its announced {length} bytes";
+            result.Bytes = Array.Empty<byte>();
+            return;
+        }
+        result.Bytes = bytes;
+    }
+
+    private static async Task ReadUnknownAsync(Stream body, long limit, WebRequest request, IncrementalHash sha, WebTransferResult result, CancellationToken token)
+    {
+        byte[] buffer = ArrayPool<byte>.Shared.Rent(ChunkSize);
+        long total = 0;
+        try
+        {
+            while (true)
+            {
+                if (total == buffer.Length) buffer = Grow(buffer, limit);
+                int room = (int)Math.Min(buffer.Length - total, limit + 1 - total);
+                int n = await body.ReadAsync(buffer.AsMemory((int)total, room), token).ConfigureAwait(false);
+                if (n <= 0) break;
+                sha?.AppendData(buffer, (int)total, n);
+                total += n;
+                request.ReportReceived(total);
+                if (total > limit)
+                {
+                    result.Error = $"body is longer than the {limit} bytes expected; cut off there";
+                    result.Bytes = Array.Empty<byte>();
+                    return;
+                }
+            }
+            result.Bytes = buffer.AsSpan(0, (int)total).ToArray();
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    private static byte[] Grow(byte[] buffer, long limit)
+    {
+        long size = Math.Min(Math.Max(buffer.Length * 2L, ChunkSize), Math.Min(limit + 1, Array.MaxLength));
+        var bigger = ArrayPool<byte>.Shared.Rent((int)size);
+        Buffer.BlockCopy(buffer, 0, bigger, 0, buffer.Length);
+        ArrayPool<byte>.Shared.Return(buffer);
+        return bigger;
     }
 
     private static string Describe(Exception e)

@@ -7,4 +7,5 @@ internal sealed class WebTransferResult
     public string Error;
     public byte[] Bytes;
     public string FinalUrl;
+    public string Sha256;
 }

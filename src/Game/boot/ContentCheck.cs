@@ -14,7 +14,8 @@ internal static class ContentCheck
             return $"{bytes.Length} bytes, the manifest says {expectedSize}";
         if (!string.IsNullOrEmpty(expectedSha256))
         {
-            string actual = ContentManifest.Sha256Hex(bytes);
+            // computed on the transfer's thread when the request asked for it
+            string actual = transfer.Sha256 ?? ContentManifest.Sha256Hex(bytes);
             if (!string.Equals(actual, expectedSha256, StringComparison.OrdinalIgnoreCase))
                 return $"SHA-256 {actual}, the manifest says {expectedSha256.ToLowerInvariant()}";
         }

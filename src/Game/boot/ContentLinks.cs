@@ -35,6 +35,20 @@ namespace Core
         /// A bundle link with the platform folder in place of "{0}"; a link without it is used unchanged.
         public static string BundleLink(string entry) => entry?.Replace("{0}", BundlePlatform, StringComparison.Ordinal);
 
+        /// Null when a downloaded configuration may make the game fetch `url`: an http or https
+        /// address on the main configuration's host that the content list names; what is wrong otherwise.
+        public static string RemoteProblem(string mainConfigUrl, string url, Core.Utils.ContentManifest manifest)
+        {
+            if (!Uri.TryCreate(url, UriKind.Absolute, out var target) || (target.Scheme != Uri.UriSchemeHttp && target.Scheme != Uri.UriSchemeHttps))
+                return "is not an http or https address; a downloaded configuration may name no other kind";
+            if (!Uri.TryCreate(mainConfigUrl, UriKind.Absolute, out var main) || !string.Equals(main.Host, target.Host, StringComparison.OrdinalIgnoreCase))
+                return "is not on the content server's host";
+            string path = ManifestPath(mainConfigUrl, url);
+            if (path == null || manifest == null || !manifest.TryGet(path, out _, out _))
+                return "is not in the server's content list, so it cannot be checked";
+            return null;
+        }
+
         /// The manifest's path of a file served beside the main configuration; null for one served elsewhere.
         public static string ManifestPath(string baseUrl, string url)
         {

@@ -17,12 +17,16 @@ public sealed class ContentManifest
     public string Platform { get; private set; } = "";
     public int Count => _files.Count;
 
-    /// Parses the manifest text; null and one error when it is not one. Bad file records are
-    /// skipped with a warning each, the others kept.
-    public static ContentManifest Parse(string json, string source = "manifest.json")
+    public static ContentManifest Parse(string json, string source = "manifest.json") => Parse(json, source, out _);
+
+    /// Parses the manifest text; null and one error when it is not one. A bad file record spoils
+    /// the whole list, as an unreadable manifest does: the error names the record.
+    public static ContentManifest Parse(string json, string source, out string problem)
     {
+        problem = null;
         if (string.IsNullOrWhiteSpace(json))
         {
+            problem = "empty";
             log.Error($"{source}: empty; no content check");
             return null;
         }
@@ -32,6 +36,7 @@ public sealed class ContentManifest
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("files", out var files) || files.ValueKind != JsonValueKind.Array)
             {
+                problem = "no 'files' list";
                 log.Error($"{source}: no 'files' list; no content check");
                 return null;
             }
@@ -41,13 +46,19 @@ public sealed class ContentManifest
             int index = 0;
             foreach (var file in files.EnumerateArray())
             {
-                if (!manifest.TryAdd(file, out string problem)) log.Warning($"{source}: files[{index}]: {problem}; record skipped");
+                if (!manifest.TryAdd(file, out string bad))
+                {
+                    problem = $"files[{index}]: {bad}";
+                    log.Error($"{source}: {problem}; the content list is not used");
+                    return null;
+                }
                 index++;
             }
             return manifest;
         }
         catch (JsonException e)
         {
+            problem = "invalid JSON";
             log.Error($"{source}: invalid JSON ({e.Message}); no content check");
             return null;
         }
@@ -76,7 +87,7 @@ public sealed class ContentManifest
         if (file.ValueKind != JsonValueKind.Object) { problem = "not an object"; return false; }
         if (!file.TryGetProperty("path", out var p) || p.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(p.GetString()))
         { problem = "no 'path'"; return false; }
-        if (!file.TryGetProperty("size", out var s) || !s.TryGetInt64(out long size) || size < 0)
+        if (!file.TryGetProperty("size", out var s) || s.ValueKind != JsonValueKind.Number || !s.TryGetInt64(out long size) || size < 0)
         { problem = "'size' is not a byte count"; return false; }
         if (!file.TryGetProperty("sha256", out var h) || h.ValueKind != JsonValueKind.String || !IsHex64(h.GetString()))
         { problem = "'sha256' is not 64 hex digits"; return false; }

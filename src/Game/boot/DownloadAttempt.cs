@@ -12,9 +12,12 @@ internal readonly struct DownloadAttempt
     public readonly int Number;
     public readonly long ExpectedSize;
     public readonly string ExpectedSha256;
+    /// Bound of a body of unknown size; 0 for the transfer's own.
+    public readonly long MaxBytes;
 
-    public DownloadAttempt(string url, Action<float> progress, float timeout, int maxRetry, int number, long expectedSize, string expectedSha256)
+    public DownloadAttempt(string url, Action<float> progress, float timeout, int maxRetry, int number, long expectedSize, string expectedSha256, long maxBytes)
     {
+        MaxBytes = maxBytes;
         Url = url;
         Progress = progress;
         Timeout = timeout;
@@ -24,5 +27,5 @@ internal readonly struct DownloadAttempt
         ExpectedSha256 = expectedSha256;
     }
 
-    public DownloadAttempt Next() => new(Url, Progress, Timeout, MaxRetry, Number + 1, ExpectedSize, ExpectedSha256);
+    public DownloadAttempt Next() => new(Url, Progress, Timeout, MaxRetry, Number + 1, ExpectedSize, ExpectedSha256, MaxBytes);
 }

@@ -163,6 +163,36 @@ public sealed class FileStore
         }
     }
 
+    /// Deletes the temporary files that writes cut short by a kill left behind (the file each was
+    /// meant to replace is whole, old or new); the game calls it once at start. Returns how many.
+    public int RemoveLeftoverPartials()
+    {
+        int removed = 0;
+        try
+        {
+            if (!Directory.Exists(DataDirectory)) return 0;
+            foreach (string path in Directory.EnumerateFiles(DataDirectory, "*" + SafePath.TempSuffix, SearchOption.AllDirectories))
+            {
+                if (!path.EndsWith(SafePath.TempSuffix, StringComparison.OrdinalIgnoreCase)) continue;
+                try
+                {
+                    File.Delete(path);
+                    removed++;
+                }
+                catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
+                {
+                    log.Warning($"{path}: left by an interrupted write and could not be removed: {e.Message}");
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
+        {
+            log.Warning($"{DataDirectory}: could not look for files left by interrupted writes: {e.Message}");
+        }
+        if (removed > 0) log.Info($"{removed} file(s) left by interrupted writes removed");
+        return removed;
+    }
+
     /// Bytes of a packaged read-only copy, or null when there is none.
     public byte[] LoadResource(string resourcePath)
     {

@@ -10,10 +10,20 @@ public static class GenericSaveLoad
 {
     private static readonly Log log = Log.For("files");
 
+    /// False, with one error, when the record cannot be written (a save never throws).
     public static bool SaveObjectToFile<T>(T data, string fileName)
     {
         if (data == null) return false;
-        string json = JsonSerializer.Serialize(data, FileUtilities.JSONSerializer);
+        string json;
+        try
+        {
+            json = JsonSerializer.Serialize(data, FileUtilities.JSONSerializer);
+        }
+        catch (Exception e) when (e is ArgumentException || e is NotSupportedException || e is InvalidOperationException || e is JsonException)
+        {
+            log.Error($"{fileName}: {typeof(T).Name} cannot be written ({e.Message}); the stored file is kept");
+            return false;
+        }
         return FileUtilities.SaveFile(FileUtilities.Utf8.GetBytes(FileUtilities.EncodeData(json)), fileName, false);
     }
 
@@ -38,7 +48,9 @@ public static class GenericSaveLoad
             log.Info(typeof(T).Name + " not exist, create default");
             return new T();
         }
-        return TryParseObject(DecodeText(bytes), fileName, out T record) ? record : new T();
+        if (TryParseObject(DecodeText(bytes), fileName, out T record)) return record;
+        KeepBadCopy(fileName, bytes);
+        return new T();
     }
 
     /// The record in the file; false, with nothing logged, when there is no file, and false with
@@ -47,7 +59,16 @@ public static class GenericSaveLoad
     {
         record = null;
         byte[] bytes = FileUtilities.LoadFile(fileName, false);
-        return bytes != null && TryParseObject(DecodeText(bytes), fileName, out record);
+        if (bytes == null) return false;
+        if (TryParseObject(DecodeText(bytes), fileName, out record)) return true;
+        KeepBadCopy(fileName, bytes);
+        return false;
+    }
+
+    // the default that replaces a bad record is saved over it later; what was there is kept
+    private static void KeepBadCopy(string fileName, byte[] bytes)
+    {
+        if (BadFiles.KeepCopy(fileName, bytes)) log.Warning($"{fileName}: the unreadable file is kept as {fileName}{BadFiles.Suffix}");
     }
 
     /// Reads one JSON object into a new record (keys missing from the text keep the record's
@@ -78,7 +99,11 @@ public static class GenericSaveLoad
                 problem = "not the right shape: " + e.Message;
             }
         }
-        if (problem == null) return true;
+        if (problem == null)
+        {
+            if (record is IRangeChecked checkedRecord) checkedRecord.CheckRanges(new RangeCheck(sourceName));
+            return true;
+        }
         record = null;
         log.Error($"Failed to de-serialize object for file {sourceName}: {problem}");
         return false;

@@ -10,15 +10,23 @@ namespace Core
     // stops on the loading overlay with message 101 and its retry button until Retry.
     /// Brings the downloadable content up to date before the home panel opens. Each step uses its
     /// local copy (cached, else packaged) while its version matches and downloads it otherwise.
-    /// Online means a content server address is configured; offline never downloads.
+    /// Online means a content server address is configured and its host answers a short probe;
+    /// offline (none configured, or unreachable) never downloads.
     public sealed class InitializeSceneCtrl : Behaviour
     {
         private static readonly Log log = Log.For("boot");
 
-        // every boot download: give up on an attempt after this many seconds without progress, retry this often
-        private const float DownloadTimeout = 10f;
-        private const int DownloadRetries = 3;
+        // Scene settings: every boot download gives up on an attempt after this many seconds without
+        // progress, and is retried this often
+        public float DownloadTimeout = 10f;
+        public int DownloadRetries = 3;
         private const int FailureMessageId = 101;
+        // the main configuration and the manifest have no listed size; neither is ever this large
+        private const long MaxUnlistedBytes = 4 * 1024 * 1024;
+        // longest wait for the content host to take a connection before the boot goes offline
+        private static readonly TimeSpan ProbeTimeout = TimeSpan.FromSeconds(3);
+        // stored-settings prefix of the mark left by a damaged cached file: the next online boot fetches it again
+        private const string RefetchKeyPrefix = "pref_refetch_";
 
         // where the loading bar stands as each step starts
         private const float MainConfigProgress = 0f;
@@ -37,6 +45,11 @@ namespace Core
         private ContentManifest _manifest;
         private GameConfigs _downloadedConfig;
         private Action<float> _mainConfigProgress;
+        // the configured server did not take a connection at this boot's last probe
+        private bool _unreachable;
+        // where the main configuration in force and the content list came from, for the failure lines
+        private string _configSource = "";
+        private string _manifestSource = "";
 
         /// 1 main configuration, 2 string table and asset bundles, 3 level data, 4 purchase catalogue; 0 before.
         public int CurrentStep => _currentStep;
@@ -48,7 +61,8 @@ namespace Core
         private MainGameManager Manager => MainGameManager.Instance;
         private LoadingCtrl Loading => GUIManager.Instance?.LoadingCtrl;
         private StoredSettings Settings => World.Settings;
-        private bool IsOnline => Manager != null && !string.IsNullOrEmpty(Manager.MainGameConfigUrl);
+        private bool IsConfigured => Manager != null && !string.IsNullOrEmpty(Manager.MainGameConfigUrl);
+        private bool IsOnline => IsConfigured && !_unreachable;
         private GameConfigs Configs => Manager.MainGameConfigs;
 
         protected override StepFlags Steps => StepFlags.None;
@@ -91,14 +105,41 @@ namespace Core
             _manifest = null;
             _downloadedConfig = null;
 
-            var local = ReadLocalMainConfig();
+            var local = ReadLocalMainConfig(out string localSource);
             if (local != null) WriteVersionKeys(local);
+            _configSource = localSource;
+            _manifestSource = "";
 
+            if (IsConfigured)
+            {
+                StartRoutine(ProbeThenDownload(run, local));
+                return;
+            }
+            ContinueMainConfig(run, local);
+        }
+
+        // a player without a network still plays: an unreachable host goes the offline way, while
+        // a host that answers but fails keeps message 101 and the retry
+        private IEnumerator ProbeThenDownload(int run, GameConfigs local)
+        {
+            var probe = HostProbe.Start(Manager.MainGameConfigUrl, ProbeTimeout);
+            while (!probe.IsDone) yield return null;
+            if (run != _run) yield break;
+            _unreachable = !probe.IsReachable;
+            if (_unreachable)
+                log.Warning($"content server {Manager.MainGameConfigUrl} is unreachable ({probe.Error}); starting from the stored and packaged copies");
+            ContinueMainConfig(run, local);
+        }
+
+        private void ContinueMainConfig(int run, GameConfigs local)
+        {
             if (!IsOnline)
             {
                 if (local == null)
                 {
-                    Fail("no main configuration: none cached, none packaged, and no content server is configured");
+                    Fail(IsConfigured
+                        ? "no usable main configuration, cached or packaged, and the content server is unreachable"
+                        : "no usable main configuration, cached or packaged, and no content server is configured");
                     return;
                 }
                 Manager.MainGameConfigs = local;
@@ -109,7 +150,7 @@ namespace Core
             // online, the local copy is never used, even when the download fails
             string url = Manager.MainGameConfigUrl;
             _mainConfigProgress ??= _ => Loading?.ShowProgressLoading(MainConfigDownloadProgress);
-            Download(url, info => OnMainConfigDownloaded(run, url, info), _mainConfigProgress, -1, null);
+            Download(url, info => OnMainConfigDownloaded(run, url, info), _mainConfigProgress, -1, null, MaxUnlistedBytes);
         }
 
         private void OnMainConfigDownloaded(int run, string url, ExtraInfoDownload info)
@@ -118,31 +159,33 @@ namespace Core
             if (!Downloaded(info, url)) return;
             if (!GameConfigs.TryParse(info.request.Text, url, out var configs))
             {
-                Fail($"{url}: not a main configuration");
+                FailOnContent(url, $"{url}: not a main configuration");
                 return;
             }
             byte[] configBytes = info.request.Bytes;
             string manifestUrl = ContentLinks.Resolve(url, ContentLinks.ManifestName);
-            Download(manifestUrl, m => OnManifestDownloaded(run, url, configs, configBytes, manifestUrl, m), null, -1, null);
+            Download(manifestUrl, m => OnManifestDownloaded(run, url, configs, configBytes, manifestUrl, m), null, -1, null, MaxUnlistedBytes);
         }
 
         private void OnManifestDownloaded(int run, string configUrl, GameConfigs configs, byte[] configBytes, string manifestUrl, ExtraInfoDownload info)
         {
             if (run != _run) return;
             if (!Downloaded(info, manifestUrl)) return;
-            var manifest = ContentManifest.Parse(info.request.Text, manifestUrl);
+            var manifest = ContentManifest.Parse(info.request.Text, manifestUrl, out string manifestProblem);
             if (manifest == null)
             {
-                Fail($"{manifestUrl}: no usable content list");
+                FailOnContent(manifestUrl, $"{manifestUrl}: no usable content list: {manifestProblem}");
                 return;
             }
             if (manifest.TryGet(ContentLinks.MainConfigName, out long size, out string sha) &&
                 (configBytes.Length != size || !string.Equals(ContentManifest.Sha256Hex(configBytes), sha, StringComparison.OrdinalIgnoreCase)))
             {
-                Fail($"{configUrl}: {configBytes.Length} bytes that do not match the content list");
+                FailOnContent(configUrl, $"{configUrl}: {configBytes.Length} bytes that do not match the content list {manifestUrl}");
                 return;
             }
             _manifest = manifest;
+            _manifestSource = manifestUrl;
+            _configSource = configUrl;
             // stored once every step has succeeded: stored now, an interrupted update would leave
             // the old files marked current for good
             _downloadedConfig = configs;
@@ -160,7 +203,8 @@ namespace Core
             int version = Configs.ConfigLocalization_Version;
             bool same = Settings != null && Settings.GetInt(GameConst.PREF_CONFIG_LOCALIZATION_VERSION) == version;
             string local = GameConst.FILE_NAME_LOCAL_CONFIG_LOCALIZATION;
-            DownloadGameConfig(cb => OnLocalization(run, cb, version), same, local, Link(Configs.ConfigLocalization_Link));
+            DownloadGameConfig(cb => OnLocalization(run, cb, version), same, local, Link(Configs.ConfigLocalization_Link),
+                GameConst.PREF_CONFIG_LOCALIZATION_VERSION, LocalCopyChecks.StringTable);
         }
 
         private void OnLocalization(int run, ConfigCallBack cb, int version)
@@ -175,10 +219,11 @@ namespace Core
             var table = new ConfigString();
             if (!table.AppendConfigFromData(cb.data, name) || table.count == 0)
             {
-                Fail($"{name}: the string table is unreadable or empty");
+                if (cb.request != null) FailOnContent(cb.request.Url, $"{name}: the string table is unreadable or empty");
+                else Fail($"{name}: the string table is unreadable or empty");
                 return;
             }
-            if (!cb.isLocal) GenericSaveLoad.SaveTextToFile(cb.data, name);
+            if (!cb.isLocal) StoreDownloaded(GenericSaveLoad.SaveTextToFile(cb.data, GameConst.DownloadedFile(name)), name);
             Manager.ConfigLocalize = table;
             Settings?.SetInt(GameConst.PREF_CONFIG_LOCALIZATION_VERSION, version);
             var service = Localization.Instance;
@@ -211,25 +256,26 @@ namespace Core
                 string link = ContentLinks.BundleLink(entries[i]);
                 string remote = Link(link);
                 string name = LocalName(link, 2);
+                if (!Admissible(remote, $"Assets[{i}]")) return;
                 if (name == null)
                 {
                     Fail($"Assets[{i}]: '{entries[i]}' gives no usable local file name");
                     return;
                 }
                 string local = GameConst.FOLDER_ASSET_BUNDLES + "/" + name;
-                DownloadGameConfig(cb => OnAsset(run, cb, local), same, local, remote);
+                DownloadGameConfig(cb => OnAsset(run, cb, local), same, local, remote, GameConst.PREF_CONFIG_ASSETS_VERSION, LocalCopyChecks.Bundle);
             }
         }
 
         private void OnAsset(int run, ConfigCallBack cb, string local)
         {
             if (run != _run || _stepFailed) return;
-            if (!cb.result || cb.data.Length == 0)
+            if (!cb.result || cb.IsEmpty)
             {
                 Fail($"{local}: not obtained");
                 return;
             }
-            if (!cb.isLocal) GenericSaveLoad.SaveRawTextToFile(cb.request.Bytes, local);
+            if (!cb.isLocal) StoreDownloaded(GenericSaveLoad.SaveRawTextToFile(cb.request.Bytes, GameConst.DownloadedFile(local)), local);
             if (++_assetDone == _assetTotal) DownloadLevelData();
         }
 
@@ -242,19 +288,21 @@ namespace Core
             int run = BeginStep(LevelDataProgress);
             bool same = Settings != null && Settings.GetInt(GameConst.PREF_CONFIG_LEVEL_DATA_VERSION) == Configs.ConfigLevelData_Version;
             string local = GameConst.FILE_NAME_LOCAL_CONFIG_LEVEL_DATA;
-            DownloadGameConfig(cb => OnLevelData(run, cb), same, local, Link(Configs.ConfigLevelData_Link));
+            string remote = Link(Configs.ConfigLevelData_Link);
+            if (!Admissible(remote, "ConfigLevelData_Link")) return;
+            DownloadGameConfig(cb => OnLevelData(run, cb), same, local, remote, GameConst.PREF_CONFIG_LEVEL_DATA_VERSION, LocalCopyChecks.JsonObject);
         }
 
         private void OnLevelData(int run, ConfigCallBack cb)
         {
             if (run != _run) return;
             string local = GameConst.FILE_NAME_LOCAL_CONFIG_LEVEL_DATA;
-            if (!cb.result || cb.data.Length == 0)
+            if (!cb.result || cb.IsEmpty)
             {
                 Fail($"{local}: not obtained");
                 return;
             }
-            if (!cb.isLocal) GenericSaveLoad.SaveRawTextToFile(cb.request.Bytes, local);
+            if (!cb.isLocal) StoreDownloaded(GenericSaveLoad.SaveRawTextToFile(cb.request.Bytes, GameConst.DownloadedFile(local)), local);
             DownloadConfigIAP();
         }
 
@@ -278,24 +326,35 @@ namespace Core
             {
                 string remote = Link(links[i]);
                 string local = LocalName(links[i], 1);
+                if (!Admissible(remote, $"ConfigIAPData_Link[{i}]")) return;
                 if (local == null)
                 {
                     Fail($"ConfigIAPData_Link[{i}]: '{links[i]}' gives no usable local file name");
                     return;
                 }
-                DownloadGameConfig(cb => OnCatalogueFile(run, cb, local), same, local, remote);
+                DownloadGameConfig(cb => OnCatalogueFile(run, cb, local), same, local, remote, GameConst.PREF_CONFIG_IAP_DATA_VERSION, LocalCopyChecks.JsonObject);
             }
         }
 
         private void OnCatalogueFile(int run, ConfigCallBack cb, string local)
         {
             if (run != _run || _stepFailed) return;
-            if (!cb.result || cb.data.Length == 0)
+            if (!cb.result || cb.IsEmpty)
             {
                 Fail($"{local}: not obtained");
                 return;
             }
-            if (!cb.isLocal) GenericSaveLoad.SaveTextToFile(cb.data, local);
+            if (!cb.isLocal)
+            {
+                // a served catalogue of the wrong shape would be cached and read at every start
+                string problem = ContentShape.JsonObjectProblem(cb.data);
+                if (problem != null)
+                {
+                    FailOnContent(cb.request.Url, $"{cb.request.Url}: {problem}");
+                    return;
+                }
+                StoreDownloaded(GenericSaveLoad.SaveTextToFile(cb.data, GameConst.DownloadedFile(local)), local);
+            }
             if (++_iapDone == _iapTotal) StartRoutine(StepFinal());
         }
 
@@ -306,14 +365,14 @@ namespace Core
             int run = _run;
             if (_downloadedConfig != null)
             {
-                GenericSaveLoad.SaveObjectToFile(_downloadedConfig, GameConst.FILE_NAME_LOCAL_CONFIG_MAIN);
+                GenericSaveLoad.SaveObjectToFile(_downloadedConfig, GameConst.DownloadedFile(GameConst.FILE_NAME_LOCAL_CONFIG_MAIN));
                 _downloadedConfig = null;
             }
             Settings?.Save();
 
             yield return Manager.InitAssetLoad();
             var store = LocalStore.Instance;
-            if (store != null) yield return store.Initialize(FileUtilities.Store.DataDirectory);
+            if (store != null) yield return store.Initialize(FileUtilities.GetWritablePath(GameConst.FOLDER_DOWNLOADED));
             PlayerDataService.Instance?.Init();
             AdsService.Instance?.Initialize();
             Loading?.ShowProgressLoading(FinalProgress);
@@ -329,15 +388,41 @@ namespace Core
         /// Reports exactly one ConfigCallBack: the local copy when it is there, not empty and of
         /// the same version; else the download's result; else (offline) a failure.
         public void DownloadGameConfig(Action<ConfigCallBack> configCallback, bool isSameVersion, string localLink, string remoteLink)
+            => DownloadGameConfig(configCallback, isSameVersion, localLink, remoteLink, null, null);
+
+        /// As above; with `check`, a cached copy that fails it is set aside as ".bad", its version
+        /// key is cleared and this boot goes on with the packaged copy (the next online boot
+        /// downloads the file again).
+        public void DownloadGameConfig(Action<ConfigCallBack> configCallback, bool isSameVersion, string localLink, string remoteLink,
+            string versionKey, Func<byte[], string, string> check)
         {
-            byte[] bytes = FileUtilities.LoadFile(localLink, false) ?? GetBinaryDataFromFileInCacheResource(localLink);
-            if (bytes != null)
+            string cachedName = GameConst.DownloadedFile(localLink);
+            bool refetch = IsOnline && Settings != null && Settings.GetInt(RefetchKeyPrefix + localLink) != 0;
+            byte[] cached = FileUtilities.LoadFile(cachedName, false);
+            // an empty cached copy is fetched again online; offline the packaged copy stands in
+            if (cached != null && cached.Length == 0 && !IsOnline) cached = null;
+            byte[] bytes = cached ?? GetBinaryDataFromFileInCacheResource(localLink);
+            if (bytes != null && isSameVersion && !refetch)
             {
-                string text = FileUtilities.DecodeData(GenericSaveLoad.DecodeText(bytes));
-                if (text.Length > 0 && isSameVersion)
+                if (!ConfigCallBack.IsEmptyText(bytes))
                 {
-                    configCallback(new ConfigCallBack(true, text, true, null));
-                    return;
+                    string problem = check?.Invoke(bytes, cached != null ? cachedName : PackagedName(localLink));
+                    if (problem == null)
+                    {
+                        configCallback(ConfigCallBack.Local(bytes));
+                        return;
+                    }
+                    if (cached != null)
+                    {
+                        SetAsideDamaged(cachedName, cached, problem, versionKey, localLink);
+                        byte[] packaged = GetBinaryDataFromFileInCacheResource(localLink);
+                        if (!ConfigCallBack.IsEmptyText(packaged) && check(packaged, PackagedName(localLink)) == null)
+                        {
+                            configCallback(ConfigCallBack.Local(packaged));
+                            return;
+                        }
+                    }
+                    else log.Error($"{PackagedName(localLink)}: {problem}");
                 }
             }
 
@@ -355,6 +440,11 @@ namespace Core
                 return;
             }
 
+            if (!Admissible(remoteLink, localLink))
+            {
+                configCallback(ConfigCallBack.Failed);
+                return;
+            }
             long size = -1;
             string sha = null;
             string path = ContentLinks.ManifestPath(Manager.MainGameConfigUrl, remoteLink);
@@ -362,7 +452,10 @@ namespace Core
             Download(remoteLink, info =>
             {
                 if (info?.request != null && info.request.Error.Length == 0)
-                    configCallback(new ConfigCallBack(true, info.request.Text, false, info.request));
+                {
+                    Settings?.DeleteKey(RefetchKeyPrefix + localLink);
+                    configCallback(ConfigCallBack.Downloaded(info.request));
+                }
                 else
                 {
                     log.Warning($"{remoteLink}: download failed{(info?.request != null ? ": " + info.request.Error : "")}");
@@ -384,10 +477,10 @@ namespace Core
             return ++_run;
         }
 
-        private void Download(string url, Action<ExtraInfoDownload> done, Action<float> progress, long size, string sha)
+        private void Download(string url, Action<ExtraInfoDownload> done, Action<float> progress, long size, string sha, long maxBytes = 0)
         {
             var downloader = DownloadFileUtil.Ensure(World);
-            downloader.OnDownloadFile(url, done, progress, DownloadTimeout, DownloadRetries, size, sha);
+            downloader.OnDownloadFile(url, done, progress, DownloadTimeout, DownloadRetries, size, sha, maxBytes);
         }
 
         private bool Downloaded(ExtraInfoDownload info, string url)
@@ -407,13 +500,50 @@ namespace Core
             return url == null ? null : DownloadNames.SafeLocalName(url, segments);
         }
 
-        private GameConfigs ReadLocalMainConfig()
+        // the cached copy, else the packaged one; a cached copy that cannot be read is set aside
+        private GameConfigs ReadLocalMainConfig(out string source)
         {
             string name = GameConst.FILE_NAME_LOCAL_CONFIG_MAIN;
-            byte[] bytes = FileUtilities.LoadFile(name, false) ?? GetBinaryDataFromFileInCacheResource(name);
-            if (bytes == null) return null;
-            string text = FileUtilities.DecodeData(GenericSaveLoad.DecodeText(bytes));
-            return GameConfigs.TryParse(text, name, out var configs) ? configs : null;
+            string cachedName = GameConst.DownloadedFile(name);
+            source = cachedName;
+            byte[] cached = FileUtilities.LoadFile(cachedName, false);
+            if (cached != null)
+            {
+                if (GameConfigs.TryParse(FileUtilities.DecodeData(GenericSaveLoad.DecodeText(cached)), cachedName, out var stored)) return stored;
+                SetAsideDamaged(cachedName, cached, "not a main configuration", null, name);
+            }
+            source = PackagedName(name);
+            byte[] packaged = GetBinaryDataFromFileInCacheResource(name);
+            if (packaged == null) return null;
+            return GameConfigs.TryParse(FileUtilities.DecodeData(GenericSaveLoad.DecodeText(packaged)), source, out var configs) ? configs : null;
+        }
+
+        private static string PackagedName(string local) => GameConst.FOLDER_LOCAL_CONFIG_FIRST_TIME + "/" + local;
+
+        private void SetAsideDamaged(string cachedName, byte[] bytes, string problem, string versionKey, string localLink)
+        {
+            bool kept = BadFiles.SetAside(cachedName, bytes);
+            if (versionKey != null) Settings?.SetInt(versionKey, 0);
+            Settings?.SetInt(RefetchKeyPrefix + localLink, 1);
+            log.Error($"{cachedName}: {problem}; " +
+                      (kept ? $"kept as {cachedName}{BadFiles.Suffix}, " : "") + "the packaged copy is used and the next online start downloads it again");
+        }
+
+        // what a downloaded configuration may make the game fetch: http or https on the content
+        // server's host, and only files the server's content list names (so each is checked by
+        // size and digest); file addresses come only from a configuration a person put in place
+        private bool Admissible(string remote, string what)
+        {
+            if (!IsOnline || remote == null || _manifest == null) return true;
+            string problem = ContentLinks.RemoteProblem(Manager.MainGameConfigUrl, remote, _manifest);
+            if (problem == null) return true;
+            Fail($"{what}: '{remote}' {problem} ({_manifestSource})");
+            return false;
+        }
+
+        private void StoreDownloaded(bool stored, string local)
+        {
+            if (!stored) log.Error($"{GameConst.DownloadedFile(local)}: the downloaded copy could not be stored; it is used for this start only");
         }
 
         private void WriteVersionKeys(GameConfigs local)
@@ -426,10 +556,20 @@ namespace Core
             s.SetInt(GameConst.PREF_CONFIG_ASSETS_VERSION, local.ConfigAssets_Version);
         }
 
+        // a transfer whose content the step refused must not answer the retry from the request cache
+        private void FailOnContent(string url, string why)
+        {
+            var tables = DownloadFileUtil.Instance?.Tables;
+            if (tables != null && url != null && tables.dicResourceLoader.Remove(url, out var request)) request?.Dispose();
+            Fail(why);
+        }
+
         private void Fail(string why)
         {
             _stepFailed = true;
-            log.Warning($"step {_currentStep} stopped: {why}; waiting for retry");
+            // the configuration in force gave the links and versions of every step after the first
+            string config = _currentStep > 1 && _configSource.Length > 0 ? $" (main configuration: {_configSource})" : "";
+            log.Warning($"step {_currentStep} stopped: {why}{config}; waiting for retry");
             var service = Localization.Instance;
             string message = service != null ? service.GetString(FailureMessageId, false) : Localization.NotLoadedText;
             Loading?.ShowMessageLoading(false, message);

@@ -68,6 +68,14 @@ public sealed class LoadAssets : PersistentSingleton<LoadAssets>
         var load = Loader.LoadAssetAsync(assetBundleName, assetName);
         if (load == null) yield break;
         while (!load.IsDone) yield return null;
+        if (load.Asset == null && Loader.PackagedAlternative(assetBundleName) != null)
+        {
+            // a downloaded bundle that lies or is damaged: the copy packaged with the game stands in
+            log.Error($"{load.Error}; the packaged copy of '{assetBundleName}' is used");
+            load = Loader.SwitchToPackaged(assetBundleName)?.LoadAssetAsync(assetName);
+            if (load == null) yield break;
+            while (!load.IsDone) yield return null;
+        }
         if (load.Asset == null)
         {
             log.Error($"{load.Error}; nothing instantiated");

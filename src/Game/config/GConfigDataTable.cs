@@ -98,7 +98,7 @@ public class GConfigDataTable<T> : IConfigDataTable, IEnumerable<T> where T : cl
         catch (Exception e) when (e is ArgumentException || e is FormatException)
         {
             _isAppendLoading = false;
-            log.Error($"Fail To Parse configSongData: {sourceName}: {e.Message}");
+            log.Error($"Fail To Parse {sourceName}: {e.Message}");
             return false;
         }
     }

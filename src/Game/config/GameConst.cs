@@ -8,6 +8,12 @@ public static class GameConst
     public const string FILE_NAME_LOCAL_CONFIG_OPTION = "configOption";
     public const string USER_DATA_PROFILE = "ProfileService";
     public const string FOLDER_ASSET_BUNDLES = "AssetBundles";
+    /// Folder of everything the boot downloads, apart from the player's own files (settings,
+    /// profile, options, analytics), so no downloaded name can ever reach one of those.
+    public const string FOLDER_DOWNLOADED = "downloaded";
+
+    /// The data-directory name of a downloaded file kept under its local name.
+    public static string DownloadedFile(string localName) => FOLDER_DOWNLOADED + "/" + localName;
 
     /// Folder of the packaged first-start copies.
     public const string FOLDER_LOCAL_CONFIG_FIRST_TIME = "LocalConfigFirstTime";

@@ -40,6 +40,8 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
     public CanvasGroup HUD;
     /// Switched on and off by the player's weapon.
     public Button Bomb;
+    /// The on-screen controls of the heads-up display, switched by the settings' control scheme.
+    public HudControls Controls;
     /// The number of bombs on the bomb button.
     public Text BombCount;
 

@@ -10,14 +10,21 @@ namespace CoreGame
         /// Gold earned since the current level started; the profile keeps each level's best.
         public int LevelGold;
 
-        /// Adds (or with a negative amount takes) gold and updates the display.
+        /// Adds (or with a negative amount takes) gold and updates the display. The sums stay
+        /// between 0 and the largest whole number, so a huge reward cannot wrap them negative.
         public static void IncreaseGold(int amount)
         {
             var gc = Instance;
             if (gc == null) return;
-            gc.PlayerGold += amount;
-            if (amount > 0) gc.LevelGold += amount;
+            gc.PlayerGold = AddGold(gc.PlayerGold, amount);
+            if (amount > 0) gc.LevelGold = AddGold(gc.LevelGold, amount);
             GUIManager.Instance?.UpdateCurrency();
+        }
+
+        public static int AddGold(int gold, int amount)
+        {
+            long sum = (long)gold + amount;
+            return sum > int.MaxValue ? int.MaxValue : sum < 0 ? 0 : (int)sum;
         }
 
         public static bool CheckEnoughGold(int cost)

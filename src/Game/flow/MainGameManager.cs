@@ -109,7 +109,7 @@ public sealed class MainGameManager : PersistentSingleton<MainGameManager>, ILoc
     public IEnumerator InitAssetLoad()
     {
         if (AssetLoad != null)
-            yield return AssetLoad.StartInitialize(FileUtilities.GetWritablePath(GameConst.FOLDER_ASSET_BUNDLES));
+            yield return AssetLoad.StartInitialize(FileUtilities.GetWritablePath(GameConst.DownloadedFile(GameConst.FOLDER_ASSET_BUNDLES)));
         yield return null;
     }
 

@@ -11,7 +11,7 @@ namespace CoreGame
         /// isPackaged: there is no downloaded copy, so the packaged one was read.
         public static LevelFile Read(out bool isPackaged)
         {
-            byte[] bytes = FileUtilities.LoadFile(LevelFile.FileName, false);
+            byte[] bytes = FileUtilities.LoadFile(GameConst.DownloadedFile(LevelFile.FileName), false);
             isPackaged = bytes == null;
             bytes ??= PackagedBytes();
             string text = bytes == null ? null : GenericSaveLoad.DecodeText(bytes);

@@ -36,23 +36,52 @@ namespace Core.Utils
             yield return null;
         }
 
+        // A cached file of the wrong shape is set aside as NAME.bad and the packaged copy read instead:
+        // otherwise a bad served copy would break every start, even after the server is mended.
         private static void ReadList(string directory, string file, string listName, List<string> into)
         {
-            byte[] bytes = null;
-            if (!string.IsNullOrEmpty(directory)) bytes = FileUtilities.LoadFile(Path.Combine(directory, file), true);
-            bytes ??= FileUtilities.LoadResource(GameConst.FOLDER_LOCAL_CONFIG_FIRST_TIME + "/" + file);
-            if (bytes == null)
+            if (!string.IsNullOrEmpty(directory))
+            {
+                string path = Path.Combine(directory, file);
+                byte[] cached = FileUtilities.LoadFile(path, true);
+                if (cached != null)
+                {
+                    if (TryReadList(cached, file, listName, into, out string problem)) return;
+                    into.Clear();
+                    bool kept = FileUtilities.SaveFile(cached, path + BadFiles.Suffix, true);
+                    if (kept) FileUtilities.DeleteFile(path, true);
+                    log.Error($"{file}: {problem}; {(kept ? $"kept as {file}{BadFiles.Suffix}, " : "")}the packaged copy is used");
+                }
+            }
+            byte[] packaged = FileUtilities.LoadResource(GameConst.FOLDER_LOCAL_CONFIG_FIRST_TIME + "/" + file);
+            if (packaged == null)
             {
                 log.Warning($"{file}: not found; the store starts without it");
                 return;
             }
+            if (!TryReadList(packaged, file, listName, into, out string packagedProblem))
+            {
+                into.Clear();
+                log.Error($"{GameConst.FOLDER_LOCAL_CONFIG_FIRST_TIME}/{file}: {packagedProblem}; the store starts without it");
+            }
+        }
+
+        private static bool TryReadList(byte[] bytes, string file, string listName, List<string> into, out string problem)
+        {
+            problem = null;
             try
             {
-                using var doc = JsonDocument.Parse(bytes);
-                if (!doc.RootElement.TryGetProperty(listName, out var list) || list.ValueKind != JsonValueKind.Array)
+                using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+                var root = doc.RootElement;
+                if (root.ValueKind != JsonValueKind.Object)
                 {
-                    log.Error($"{file}: no '{listName}' list; the store starts without it");
-                    return;
+                    problem = $"its top level is {ContentShape.Describe(root.ValueKind)}, expected an object";
+                    return false;
+                }
+                if (!root.TryGetProperty(listName, out var list) || list.ValueKind != JsonValueKind.Array)
+                {
+                    problem = $"no '{listName}' list";
+                    return false;
                 }
                 int index = 0;
                 foreach (var item in list.EnumerateArray())
@@ -63,10 +92,12 @@ namespace Core.Utils
                     else log.Warning($"{file}: {listName}[{index}]: no 'productID'; skipped");
                     index++;
                 }
+                return true;
             }
             catch (JsonException e)
             {
-                log.Error($"{file}: invalid JSON ({e.Message}); the store starts without it");
+                problem = $"invalid JSON ({e.Message})";
+                return false;
             }
         }
     }

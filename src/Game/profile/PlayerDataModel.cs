@@ -2,7 +2,7 @@ using System.Collections.Generic;
 
 /// The stored profile ("ProfileService"). Time stamps are whole seconds of the local clock since
 /// 1970-01-01; lastAddLifeMillisecond holds seconds despite its name.
-public sealed class PlayerDataModel
+public sealed class PlayerDataModel : Core.Utils.IRangeChecked
 {
     public int live;
     public long lastAddLifeMillisecond;
@@ -20,5 +20,14 @@ public sealed class PlayerDataModel
         gameData.starBySong ??= new List<int>();
         gameData.levelsWon ??= new List<int>();
         gameData.bestGoldByLevel ??= new List<int>();
+    }
+
+    public void CheckRanges(Core.Utils.RangeCheck check)
+    {
+        FillMissing();
+        live = check.AtLeastZero(live, 0, nameof(live));
+        gameData.totalGamePlay = check.AtLeastZero(gameData.totalGamePlay, 0, "gameData.totalGamePlay");
+        var stars = gameData.starBySong;
+        for (int i = 0; i < stars.Count; i++) stars[i] = check.AtLeastZero(stars[i], 0, $"gameData.starBySong[{i}]");
     }
 }

@@ -53,7 +53,7 @@ public sealed class PlayerDataService : SceneSingleton<PlayerDataService>
             var model = JsonSerializer.Deserialize<PlayerDataModel>(GenericSaveLoad.DecodeText(bytes), FileUtilities.JSONSerializer);
             if (model != null)
             {
-                model.FillMissing();
+                model.CheckRanges(new RangeCheck(file));
                 _playerData = model;
                 return;
             }
@@ -162,8 +162,7 @@ public sealed class PlayerDataService : SceneSingleton<PlayerDataService>
     {
         if (!Ready()) return false;
         log.Info("SAVE PLAYER DATA");
-        string json = JsonSerializer.Serialize(_playerData, FileUtilities.JSONSerializer);
-        return FileUtilities.SaveFile(FileUtilities.Utf8.GetBytes(FileUtilities.EncodeData(json)), GameConst.USER_DATA_PROFILE, false);
+        return GenericSaveLoad.SaveObjectToFile(_playerData, GameConst.USER_DATA_PROFILE);
     }
 
     private void AddLives(int value, bool isForceSave)

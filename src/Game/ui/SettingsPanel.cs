@@ -25,6 +25,7 @@ public sealed class SettingsPanel : SceneSingleton<SettingsPanel>
     private bool _captureKey;
     private long _captureFrom;
     private int _shownBindings = -1;
+    private bool _shownFullscreen;
 
     public bool IsOpen { get; private set; }
     /// A binding waits for its key or button.
@@ -68,6 +69,8 @@ public sealed class SettingsPanel : SceneSingleton<SettingsPanel>
         if (IsCapturing && Time.FrameCount > _captureFrom) Capture(World.Input);
         var bindings = Bindings;
         if (bindings != null && bindings.Version != _shownBindings) RefreshBindings();
+        // F11 and Alt+Enter switch the window behind the panel's back
+        if (IsFullscreen != _shownFullscreen) Refresh();
     }
 
     // ---- the rows ----
@@ -106,6 +109,8 @@ public sealed class SettingsPanel : SceneSingleton<SettingsPanel>
             option.languageIndex = chosen;
             Core.Utils.GenericSaveLoad.SaveObjectToFile(option, GameConst.FILE_NAME_LOCAL_CONFIG_OPTION);
         }
+        // the home panel's level line is composed, not a string id the language change refreshes
+        if (GUIManager.Instance?.CurrentPanel is HomePanel home) home.UpdateLevelText();
         Save();
         Refresh();
     }
@@ -116,7 +121,7 @@ public sealed class SettingsPanel : SceneSingleton<SettingsPanel>
         if (settings == null) return;
         int now = settings.GetInt(ControlsBuilder.OPTION_CONTROLS, 0) == 1 ? 0 : 1;
         settings.SetInt(ControlsBuilder.OPTION_CONTROLS, now);
-        // the on-screen sticks are built with the scene: the new scheme takes over at the next start
+        ControlsBuilder.Apply(GUIManager.Instance?.Controls, (ControlsBuilder.ControlScheme)now);
         Save();
         Refresh();
     }
@@ -185,7 +190,8 @@ public sealed class SettingsPanel : SceneSingleton<SettingsPanel>
         if (LanguageValue != null && loc != null) LanguageValue.Value = Localization.GetName((Localization.Language)loc.GetCurrentLanguageKey());
         int scheme = World.Settings?.GetInt(ControlsBuilder.OPTION_CONTROLS, 0) ?? 0;
         if (SchemeValue != null) SchemeValue.Value = PanelLook.Word(scheme == 1 ? JoysticksLabelId : FollowLabelId, scheme == 1 ? "Joysticks" : "Follow the finger");
-        if (FullscreenValue != null) FullscreenValue.Value = PanelLook.Word(IsFullscreen ? OnLabelId : OffLabelId, IsFullscreen ? "On" : "Off");
+        _shownFullscreen = IsFullscreen;
+        if (FullscreenValue != null) FullscreenValue.Value = PanelLook.Word(_shownFullscreen ? OnLabelId : OffLabelId, _shownFullscreen ? "On" : "Off");
         RefreshBindings();
     }
 

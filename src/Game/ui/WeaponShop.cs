@@ -48,7 +48,7 @@ public sealed class WeaponShop : PanelBase
     /// Reads the offers of the level file and builds their rows; without the entry the shop stays empty.
     public void Load()
     {
-        string path = LevelFilePath ?? FileUtilities.GetWritablePath(LevelFile.FileName);
+        string path = LevelFilePath ?? FileUtilities.GetWritablePath(GameConst.DownloadedFile(LevelFile.FileName));
         string id = string.Format("{0}?tag={1}", path, TAG_SHOP_ITEMS);
         var file = LevelFilePath != null ? LevelFile.Load(LevelFilePath) : LevelFileSource.Read();
         if (!file.HasTag(TAG_SHOP_ITEMS))

@@ -124,6 +124,11 @@ public sealed class BootRun : IDisposable
         File.WriteAllBytes(path, bytes);
     }
 
+    /// A downloaded file as the boot keeps it, by its local name; null when absent.
+    public byte[] Downloaded(string name) => Stored(GameConst.DownloadedFile(name));
+
+    public void StoreDownloaded(string name, byte[] bytes) => Store(GameConst.DownloadedFile(name), bytes);
+
     public void ExpectErrors() => _errorsExpected = true;
 
     public void Dispose()

@@ -48,8 +48,8 @@ public class BootSequenceTests
         Assert.Equal(1, settings.GetInt(GameConst.PREF_CONFIG_ASSETS_VERSION));
         Assert.Equal(1, settings.GetInt(GameConst.PREF_CONFIG_IAP_DATA_VERSION));
         // packaged copies are read where they are, never copied
-        Assert.Null(run.Stored("gameconfig.json"));
-        Assert.Null(run.Stored("non_del.txt"));
+        Assert.Null(run.Downloaded("gameconfig.json"));
+        Assert.Null(run.Downloaded("non_del.txt"));
         Assert.Equal(0, DownloadFileUtil.Instance.TransfersInFlight);
         Assert.Equal("PLAY", run.World.Find("PlayButtonLabel").GetComponent<Text>().Value);
         Assert.True(run.Loading.IsCompleted);
@@ -85,7 +85,7 @@ public class BootSequenceTests
         Assert.Equal(1, server.Stats.Requests("gameconfig.json"));
         Assert.Equal(1, server.Stats.Requests("manifest.json"));
         Assert.Equal(2, server.Stats.Total);
-        Assert.NotNull(run.Stored("gameconfig.json"));
+        Assert.NotNull(run.Downloaded("gameconfig.json"));
     }
 
     [Fact]
@@ -99,10 +99,10 @@ public class BootSequenceTests
 
         Assert.Equal(1, server.Stats.Requests("non_del.txt"));
         Assert.Equal(3, server.Stats.Total);
-        Assert.Equal(ServedBytes(packed, "non_del.txt"), run.Stored("non_del.txt"));
-        Assert.Null(run.Stored("configLocalization"));
-        Assert.Null(run.Stored("AssetBundles/Desktop/maplevel"));
-        Assert.True(GenericSaveLoad.TryParseObject(Encoding.UTF8.GetString(run.Stored("gameconfig.json")), "stored", out GameConfigs stored));
+        Assert.Equal(ServedBytes(packed, "non_del.txt"), run.Downloaded("non_del.txt"));
+        Assert.Null(run.Downloaded("configLocalization"));
+        Assert.Null(run.Downloaded("AssetBundles/Desktop/maplevel"));
+        Assert.True(GenericSaveLoad.TryParseObject(Encoding.UTF8.GetString(run.Downloaded("gameconfig.json")), "stored", out GameConfigs stored));
         Assert.Equal(2, stored.ConfigLevelData_Version);
     }
 
@@ -118,31 +118,58 @@ public class BootSequenceTests
         foreach (string name in new[] { "configLocalization", "non_del.txt", "AssetBundles/Desktop/maplevel", "iap_offers.json", "iap_products.json" })
         {
             Assert.Equal(1, server.Stats.Requests(name));
-            Assert.Equal(ServedBytes(packed, name), run.Stored(name));
+            Assert.Equal(ServedBytes(packed, name), run.Downloaded(name));
         }
         Assert.Equal(2, run.World.Settings.GetInt(GameConst.PREF_CONFIG_LOCALIZATION_VERSION));
     }
 
     [Fact]
-    public void Server_down_shows_message_101_even_with_a_cached_main_configuration()
+    public void Server_that_answers_but_fails_shows_message_101_even_with_a_cached_main_configuration()
+    {
+        string dataDir = BootRun.NewDataDir();
+        try
+        {
+            using var server = Serve(TestContent.Default);
+            using (var first = new BootRun(dataDir: dataDir))
+            {
+                first.Start(server);
+                first.RunToHome();
+            }
+            server.Faults.Add(new FaultRule { Mode = FaultMode.Status500, Path = "gameconfig.json" });
+            using var run = new BootRun(dataDir: dataDir);
+            run.Start(server);
+            run.RunToFailure();
+            Assert.Equal(1, run.Boot.CurrentStep);
+            Assert.NotNull(run.Downloaded("gameconfig.json"));
+            AssertStoppedWithMessage101(run);
+        }
+        finally { BootRun.DeleteDataDir(dataDir); }
+    }
+
+    [Fact]
+    public void Unreachable_server_boots_offline_from_the_stored_copies_with_one_line()
     {
         string dataDir = BootRun.NewDataDir();
         try
         {
             string url;
-            using (var server = Serve(TestContent.Default))
+            string packed = Packed(c => c.LevelVersion = 2);
+            using (var server = Serve(packed))
             {
                 url = server.BaseAddress.ToString();
                 using var first = new BootRun(dataDir: dataDir);
                 first.Start(url);
                 first.RunToHome();
             }
+            // nothing listens on the port any more
             using var run = new BootRun(dataDir: dataDir);
+            var wall = System.Diagnostics.Stopwatch.StartNew();
             run.Start(url);
-            run.RunToFailure();
-            Assert.Equal(1, run.Boot.CurrentStep);
-            Assert.NotNull(run.Stored("gameconfig.json"));
-            AssertStoppedWithMessage101(run);
+            run.RunToHome();
+            Assert.True(wall.Elapsed.TotalSeconds < 4, $"{wall.Elapsed.TotalSeconds:0.0} s to the home panel");
+            Assert.Single(run.Log.Lines, l => l.Message.Contains("unreachable"));
+            // the stored level file of version 2 is the one in force, not the packaged one
+            Assert.Equal(2, run.World.Settings.GetInt(GameConst.PREF_CONFIG_LEVEL_DATA_VERSION));
         }
         finally { BootRun.DeleteDataDir(dataDir); }
     }
@@ -167,7 +194,7 @@ public class BootSequenceTests
         Assert.Equal(1, server.Stats.Requests("gameconfig.json"));
         Assert.Equal(1, server.Stats.Requests("manifest.json"));
         Assert.Equal(5, server.Stats.Requests("non_del.txt"));
-        Assert.Equal(ServedBytes(packed, "non_del.txt"), run.Stored("non_del.txt"));
+        Assert.Equal(ServedBytes(packed, "non_del.txt"), run.Downloaded("non_del.txt"));
     }
 
     [Fact]
@@ -225,9 +252,9 @@ public class BootSequenceTests
             byte[] oldConfig;
             using (var seed = new BootRun(dataDir: dataDir))
             {
-                seed.Store("non_del.txt", oldLevel);
-                seed.Store("gameconfig.json", ServedBytes(TestContent.Default, "gameconfig.json"));
-                oldConfig = seed.Stored("gameconfig.json");
+                seed.StoreDownloaded("non_del.txt", oldLevel);
+                seed.StoreDownloaded("gameconfig.json", ServedBytes(TestContent.Default, "gameconfig.json"));
+                oldConfig = seed.Downloaded("gameconfig.json");
             }
 
             using var server = Serve(packed);
@@ -238,8 +265,8 @@ public class BootSequenceTests
             run.RunToFailure();
 
             AssertStoppedWithMessage101(run);
-            Assert.Equal(oldLevel, run.Stored("non_del.txt"));
-            Assert.Equal(oldConfig, run.Stored("gameconfig.json"));
+            Assert.Equal(oldLevel, run.Downloaded("non_del.txt"));
+            Assert.Equal(oldConfig, run.Downloaded("gameconfig.json"));
         }
         finally { BootRun.DeleteDataDir(dataDir); }
     }
@@ -272,7 +299,7 @@ public class BootSequenceTests
         run.Start(server);
         run.RunToFailure();
         Assert.Equal(4, run.Boot.CurrentStep);
-        Assert.Null(run.Stored("iap_offers.json"));
+        Assert.Null(run.Downloaded("iap_offers.json"));
     }
 
     [Fact]
@@ -280,12 +307,12 @@ public class BootSequenceTests
     {
         using var server = Serve(TestContent.Default);
         using var run = new BootRun();
-        run.Store("configLocalization", Array.Empty<byte>());
+        run.StoreDownloaded("configLocalization", Array.Empty<byte>());
         run.Start(server);
         run.RunToHome();
 
         Assert.Equal(1, server.Stats.Requests("configLocalization"));
-        Assert.Equal(ServedBytes(TestContent.Default, "configLocalization"), run.Stored("configLocalization"));
+        Assert.Equal(ServedBytes(TestContent.Default, "configLocalization"), run.Downloaded("configLocalization"));
     }
 
     [Fact]
@@ -307,7 +334,7 @@ public class BootSequenceTests
             using var second = new BootRun(dataDir: dataDir);
             second.Start(server);
             second.RunToHome();
-            Assert.Equal(ServedBytes(packed, "non_del.txt"), second.Stored("non_del.txt"));
+            Assert.Equal(ServedBytes(packed, "non_del.txt"), second.Downloaded("non_del.txt"));
         }
         finally { BootRun.DeleteDataDir(dataDir); }
     }

@@ -26,17 +26,23 @@ public sealed class ContentManifestTests
 
     [Theory]
     [InlineData("{ \"path\": \"a\", \"size\": -1, \"sha256\": \"" + Hash + "\" }")]
+    [InlineData("{ \"path\": \"a\", \"size\": \"3\", \"sha256\": \"" + Hash + "\" }")]
+    [InlineData("{ \"path\": \"a\", \"size\": null, \"sha256\": \"" + Hash + "\" }")]
+    [InlineData("{ \"path\": \"a\", \"size\": true, \"sha256\": \"" + Hash + "\" }")]
+    [InlineData("{ \"path\": \"a\", \"size\": 3.5, \"sha256\": \"" + Hash + "\" }")]
     [InlineData("{ \"path\": \"a\", \"size\": 3, \"sha256\": \"abc\" }")]
     [InlineData("{ \"size\": 3, \"sha256\": \"" + Hash + "\" }")]
     [InlineData("\"a\"")]
-    public void Bad_record_is_skipped_with_a_warning_and_the_rest_kept(string record)
+    public void Bad_record_spoils_the_whole_list_with_one_error_naming_it(string record)
     {
         using var host = new BootHost();
+        host.ExpectErrors();
         var manifest = ContentManifest.Parse(
-            "{ \"files\": [" + record + ", { \"path\": \"b\", \"size\": 3, \"sha256\": \"" + Hash + "\" } ] }");
-        Assert.Equal(1, manifest.Count);
-        Assert.True(manifest.TryGet("b", out _, out _));
-        Assert.Equal(1, host.Log.Count(Sundown.Engine.LogLevel.Warning));
+            "{ \"files\": [ { \"path\": \"b\", \"size\": 3, \"sha256\": \"" + Hash + "\" }, " + record + " ] }", "manifest.json", out string problem);
+        Assert.Null(manifest);
+        Assert.StartsWith("files[1]: ", problem);
+        Assert.Equal(1, host.ErrorCount);
+        Assert.Contains(host.Log.Lines, l => l.Message.Contains("files[1]"));
     }
 
     [Theory]

@@ -195,6 +195,72 @@ public sealed class DownloadFileUtilTests : System.IDisposable
     }
 
     [Fact]
+    public void Body_longer_than_its_manifest_size_is_cut_off_and_fails_as_a_wrong_size()
+    {
+        _served.Add("non_del.txt", ServedContent.Body(5000));
+        var caller = request("non_del.txt", retries: 1, size: 1000);
+        waitFor(caller);
+        Assert.Null(caller.Results[0]);
+        Assert.Equal(2, _served.Requests("non_del.txt"));
+        Assert.Contains(_host.Log.Lines, l => l.Message.Contains("more than the 1000 expected"));
+    }
+
+    [Fact]
+    public void Endless_file_is_read_no_further_than_its_expected_size()
+    {
+        if (!System.IO.File.Exists("/dev/zero")) return;
+        var caller = new Caller();
+        _downloader.OnDownloadFile("file:///dev/zero", caller.Result, null, Timeout, 0, 64 * 1024);
+        waitFor(caller);
+        Assert.Null(caller.Results[0]);
+        Assert.Equal(0, _downloader.TransfersInFlight);
+        // refused at once, not after reading up to the 512 MB any body may hold
+        Assert.Contains(_host.Log.Lines, l => l.Message.Contains("past its announced") || l.Message.Contains("65536 bytes expected"));
+    }
+
+    [Fact]
+    public void Drip_too_slow_for_the_files_size_fails_at_its_deadline_although_bytes_keep_coming()
+    {
+        // 2,000 bytes at 64 a second would take half a minute; the deadline is 0.5 s + 2,000 / 2,000 s
+        _downloader.DeadlineGraceSeconds = 0.5f;
+        _downloader.DeadlineFloorBytesPerSecond = 2000f;
+        byte[] body = _served.Add("non_del.txt", ServedContent.Body(2000));
+        _served.Fault(FaultMode.Drip, "non_del.txt", count: 1, rate: 64);
+        var caller = request("non_del.txt", retries: 1, size: body.Length, timeout: 10f);
+        waitFor(caller);
+        Assert.NotNull(caller.Results[0]);
+        Assert.Equal(1, caller.Results[0].retryTime);
+        Assert.Equal(body, caller.Results[0].request.Bytes);
+        Assert.InRange(_host.World.Clock.RealTime, 1.5, 8.0);
+        Assert.Contains(_host.Log.Lines, l => l.Message.Contains("past the deadline"));
+    }
+
+    [Fact]
+    public void Slow_drip_within_the_files_deadline_is_not_cut()
+    {
+        _downloader.DeadlineGraceSeconds = 0.5f;
+        _downloader.DeadlineFloorBytesPerSecond = 1000f;
+        byte[] body = _served.Add("non_del.txt", ServedContent.Body(1500));
+        _served.Fault(FaultMode.Drip, "non_del.txt", rate: 2000);
+        var caller = request("non_del.txt", retries: 0, size: body.Length);
+        waitFor(caller);
+        Assert.Equal(body, caller.Results[0].request.Bytes);
+    }
+
+    [Fact]
+    public void Large_file_streamed_by_the_server_arrives_whole_with_its_digest_computed_on_the_way()
+    {
+        byte[] body = _served.Add("AssetBundles/Desktop/maplevel", ServedContent.Body(12 * 1024 * 1024 + 17));
+        string sha = ContentManifest.Sha256Hex(body);
+        var caller = request("AssetBundles/Desktop/maplevel", retries: 0, size: body.Length, sha: sha);
+        waitFor(caller);
+        var info = Assert.Single(caller.Results);
+        Assert.Equal(body, info.request.Bytes);
+        Assert.Equal(sha, info.request.Sha256);
+        Assert.Equal(1f, caller.Progress[^1]);
+    }
+
+    [Fact]
     public void Caller_that_asks_again_while_the_result_is_handed_out_gets_it_in_the_same_hand_out()
     {
         _served.Add("gameconfig.json", "{}");
@@ -245,12 +311,12 @@ public sealed class DownloadFileUtilTests : System.IDisposable
         _served.Fault(FaultMode.Stall, "non_del.txt");
         var caller = new Caller();
         _downloader.OnDownloadFile(_served.Url("non_del.txt"), caller.Result, null, -5f, 0);
-        // 11 stalled checks, each a 0.1 s pause and a frame
+        // one second without a byte, measured on the frame loop's real time
         _host.RunUntil(() => caller.Calls > 0, 0.9);
         Assert.Equal(0, caller.Calls);
         waitFor(caller);
         Assert.Null(caller.Results[0]);
-        Assert.InRange(_host.World.Clock.RealTime, 1.1, 5.0);
+        Assert.InRange(_host.World.Clock.RealTime, 1.0, 5.0);
     }
 
     [Fact]

@@ -178,6 +178,23 @@ public class FileStoreTests
     }
 
     [Fact]
+    public void Temporary_files_left_by_interrupted_writes_are_removed_at_start_and_nothing_else()
+    {
+        using var host = ConfigTestHost.Start();
+        host.WriteData(Profile, "{\"live\":5}");
+        host.WriteData(Profile + ".partial", "{\"li");
+        host.WriteData("downloaded/AssetBundles/Desktop/maplevel.partial", "PK");
+        host.WriteData("notes.partial.txt", "kept");
+
+        Assert.Equal(2, host.Store.RemoveLeftoverPartials());
+
+        var left = Directory.GetFiles(host.DataDir, "*", SearchOption.AllDirectories);
+        Assert.Equal(2, left.Length);
+        Assert.Equal("{\"live\":5}", host.ReadData(Profile));
+        Assert.Equal("kept", host.ReadData("notes.partial.txt"));
+    }
+
+    [Fact]
     public void Failed_write_reports_failure_and_keeps_the_previous_file()
     {
         using var host = ConfigTestHost.Start();

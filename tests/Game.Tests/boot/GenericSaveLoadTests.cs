@@ -45,6 +45,56 @@ public class GenericSaveLoadTests
         Assert.Equal(text, host.ReadData("configOption"));
     }
 
+    [Theory]
+    [InlineData("{\"volumeValue\": 1e39}", "volumeValue")]
+    [InlineData("{\"volumeValue\": -1e39}", "volumeValue")]
+    [InlineData("{\"volumeValue\": 1.5}", "volumeValue")]
+    [InlineData("{\"volumeValue\": -0.25}", "volumeValue")]
+    [InlineData("{\"languageIndex\": -3}", "languageIndex")]
+    public void Number_out_of_range_falls_back_to_its_default_with_one_warning_and_saves_again(string text, string field)
+    {
+        using var host = ConfigTestHost.Start();
+        host.WriteData("configOption", text);
+
+        var option = GenericSaveLoad.LoadObjectFromFile<OptionConfig>("configOption");
+
+        Assert.Equal(1f, option.volumeValue);
+        Assert.Equal(0, option.languageIndex);
+        Assert.Equal(1, host.Log.Count(LogLevel.Warning));
+        Assert.True(host.Logged(LogLevel.Warning, "configOption: " + field));
+        Assert.True(GenericSaveLoad.SaveObjectToFile(option, "other"));
+    }
+
+    [Fact]
+    public void Record_that_cannot_be_written_gives_false_and_one_error_and_keeps_the_stored_file()
+    {
+        using var host = ConfigTestHost.Start();
+        host.ExpectErrors();
+        host.WriteData("configOption", "{\"volumeValue\":0.5}");
+
+        Assert.False(GenericSaveLoad.SaveObjectToFile(new OptionConfig { volumeValue = float.PositiveInfinity }, "configOption"));
+
+        Assert.Equal(1, host.Errors);
+        Assert.Equal("{\"volumeValue\":0.5}", host.ReadData("configOption"));
+    }
+
+    [Fact]
+    public void Unreadable_options_and_analytics_records_keep_a_bad_copy()
+    {
+        using var host = ConfigTestHost.Start();
+        host.ExpectErrors();
+        host.WriteData("configOption", "{ broken");
+        host.WriteData("analytics.json", "[1]");
+
+        GenericSaveLoad.LoadObjectFromFile<OptionConfig>("configOption");
+        new LocalAnalyticsSdk().ActivateApp();
+
+        Assert.Equal("{ broken", host.ReadData("configOption.bad"));
+        Assert.Equal("[1]", host.ReadData("analytics.json.bad"));
+        Assert.True(GenericSaveLoad.TryLoadObjectFromFile("analytics.json", out AnalyticsActivations record));
+        Assert.Equal(1, record.activations);
+    }
+
     [Fact]
     public void Keys_missing_from_the_file_keep_the_defaults_and_key_order_does_not_matter()
     {

@@ -43,6 +43,37 @@ public sealed class LoadAssetsTests : System.IDisposable
         return made;
     }
 
+    [Theory]
+    [InlineData(0x7FFFFFF0u)]
+    [InlineData(100u)]
+    public void Downloaded_bundle_whose_index_lies_gives_way_to_the_packaged_one_with_one_line(uint claimed)
+    {
+        _host.ExpectErrors();
+        Zips.Write(Path.Combine(_packaged, "Desktop", "maplevel"), ("Map_Level1.json", "packaged"));
+        Zips.WriteLying(Path.Combine(_writable, "Desktop", "maplevel"), "Map_Level1.json", "downloaded map", claimed);
+        Assert.Equal("packaged", instantiate("maplevel", "Map_Level1").Tag);
+        var line = Assert.Single(_host.Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Contains("maplevel: Map_Level1.json", line.Message);
+    }
+
+    [Fact]
+    public void Lying_bundle_with_no_packaged_copy_completes_its_request_with_nothing_built()
+    {
+        _host.ExpectErrors();
+        Zips.WriteLying(Path.Combine(_writable, "Desktop", "maplevel"), "Map_Level1.json", "downloaded map", 0x7FFFFFF0u);
+        Assert.Null(instantiate("maplevel", "Map_Level1"));
+        Assert.Contains(_host.Log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("Map_Level1.json"));
+    }
+
+    [Fact]
+    public void Entry_that_inflates_past_the_bound_is_refused()
+    {
+        _host.ExpectErrors();
+        Zips.WriteZeros(Path.Combine(_writable, "Desktop", "maplevel"), "Map_Level1.json", (int)AssetBundle.MaxEntryBytes + 1024 * 1024);
+        Assert.Null(instantiate("maplevel", "Map_Level1"));
+        Assert.Contains(_host.Log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("over the"));
+    }
+
     [Fact]
     public void Map_comes_from_the_packaged_bundle_when_none_was_downloaded()
     {

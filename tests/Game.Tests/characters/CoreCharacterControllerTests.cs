@@ -98,7 +98,9 @@ public class CoreCharacterControllerTests
     [Theory]
     [InlineData(0f, 1.4f, 1.4f)]    // wall inside the 1.5 reach at x = 0
     [InlineData(0f, 1.6f, -1f)]     // just out of reach
-    [InlineData(-2f, 1.4f, 1.4f)]   // reach grows to 3.5 at x = -2
+    [InlineData(-2f, 3.4f, 3.4f)]   // reach grows to 3.5 at x = -2
+    [InlineData(-2f, 3.6f, -1f)]    // and ends there
+    [InlineData(1f, 2.4f, 2.4f)]    // 1.5 + 1 at x = 1, looking right across the centre
     public void CheckWallAhead_reaches_1_5_plus_distance_from_centre(float x, float wallOffset, float expected)
     {
         using var host = GameTestHost.Start();

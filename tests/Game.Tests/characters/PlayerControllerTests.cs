@@ -314,9 +314,16 @@ public class PlayerControllerTests
     public void A_boss_alone_keeps_the_finger_working()
     {
         using var scene = new PlayerScene(playing: false);
-        scene.Enemy(new Vector2(0f, 8f)); // the only enemy out, far away
+        var boss = scene.Boss(new Vector2(0f, 8f)); // the only enemy out, far away
+        Assert.True(boss.IsBoss);
         scene.Press(scene.Position);
         Assert.True(scene.Player.IsPressed);
+        scene.Release();
+
+        // once it is dying the level's fight is over and the finger goes idle
+        boss.Hp = 0f;
+        scene.Press(scene.Position);
+        Assert.False(scene.Player.IsPressed);
     }
 
     [Fact]

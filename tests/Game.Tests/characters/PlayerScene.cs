@@ -114,6 +114,14 @@ internal sealed class PlayerScene : IDisposable
 
     public bool Paused => Panels.CurrentPanel == PausePanel;
 
+    /// A standing boss (health above zero) out on the field.
+    public Boss Boss(Vector2 offsetFromPlayer, float hp = 5f)
+    {
+        var boss = (Boss)Enemy(offsetFromPlayer, boss: true);
+        boss.Hp = hp;
+        return boss;
+    }
+
     public Enemy Enemy(Vector2 offsetFromPlayer, bool barrel = false, bool boss = false)
     {
         var go = Host.Create(barrel ? "Barrel" : boss ? "Boss" : "Enemy");

@@ -48,7 +48,7 @@ public class GConfigDataTableTests
         Assert.True(table.isLoaded);
         Assert.False(table.isAppendLoading);
         Assert.Equal(1, host.Errors);
-        Assert.True(host.Logged(LogLevel.Error, "Fail To Parse configSongData: items.tsv: line 3: 1 fields, expected at least 2"));
+        Assert.True(host.Logged(LogLevel.Error, "Fail To Parse items.tsv: line 3: 1 fields, expected at least 2"));
     }
 
     [Fact]

@@ -144,6 +144,19 @@ public sealed class GameControllerTests
         Assert.False(GameController.CheckEnoughGold(0));
     }
 
+    [Theory]
+    [InlineData(2147483000, 2147483647, 2147483647)]
+    [InlineData(2147483647, 2147483647, 2147483647)]
+    [InlineData(100, -250, 0)]
+    [InlineData(100, 50, 150)]
+    public void Gold_adds_with_a_ceiling_and_a_floor(int start, int amount, int expected)
+    {
+        using var rig = FlowRig.Start();
+        rig.Game.PlayerGold = start;
+        GameController.IncreaseGold(amount);
+        Assert.Equal(expected, rig.Game.PlayerGold);
+    }
+
     [Fact]
     public void Gold_gained_is_typed_into_the_display_on_real_time_while_frozen()
     {

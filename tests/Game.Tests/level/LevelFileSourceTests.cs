@@ -17,7 +17,8 @@ public class LevelFileSourceTests : IDisposable
     {
         Directory.CreateDirectory(Path.Combine(_packaged, "LocalConfigFirstTime"));
         File.WriteAllText(Path.Combine(_packaged, "LocalConfigFirstTime", LevelFile.FileName), Offer("packaged"));
-        if (stored) File.WriteAllText(Path.Combine(_data, LevelFile.FileName), Offer("stored"));
+        Directory.CreateDirectory(Path.Combine(_data, GameConst.FOLDER_DOWNLOADED));
+        if (stored) File.WriteAllText(Path.Combine(_data, GameConst.DownloadedFile(LevelFile.FileName)), Offer("stored"));
         using var host = GameTestHost.Start();
         FileUtilities.InstallForThread(new FileStore(_data, _packaged));
 

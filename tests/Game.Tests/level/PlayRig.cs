@@ -34,7 +34,8 @@ internal sealed class PlayRig : IDisposable
         _dir = Path.Combine(Path.GetTempPath(), "sundown-play-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dir);
         FileUtilities.InstallForThread(new FileStore(_dir));
-        File.WriteAllText(Path.Combine(_dir, LevelFile.FileName),
+        Directory.CreateDirectory(Path.Combine(_dir, GameConst.FOLDER_DOWNLOADED));
+        File.WriteAllText(Path.Combine(_dir, GameConst.DownloadedFile(LevelFile.FileName)),
             levelFile ?? File.ReadAllText(Path.Combine(GameTestHost.ContentDir, "levels", LevelFile.FileName)));
         if (maps.Length == 0) maps = new[] { "Map_Level1" };
         var entries = new (string, string)[maps.Length];

@@ -35,7 +35,8 @@ public class SpawnManagerTests
             Directory.CreateDirectory(_dir);
             string packaged = Path.Combine(_dir, "packaged");
             FileUtilities.InstallForThread(new FileStore(_dir, packaged));
-            if (levelFile != null) System.IO.File.WriteAllText(Path.Combine(_dir, LevelFile.FileName), levelFile);
+            System.IO.Directory.CreateDirectory(Path.Combine(_dir, GameConst.FOLDER_DOWNLOADED));
+            if (levelFile != null) System.IO.File.WriteAllText(Path.Combine(_dir, GameConst.DownloadedFile(LevelFile.FileName)), levelFile);
             if (packagedLevelFile != null)
             {
                 string first = Path.Combine(packaged, GameConst.FOLDER_LOCAL_CONFIG_FIRST_TIME);

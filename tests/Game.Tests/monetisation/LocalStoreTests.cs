@@ -83,4 +83,23 @@ public class LocalStoreTests : IDisposable
         Assert.Empty(store.ProductIds);
         Assert.True(host.Log.Contains(LogLevel.Error, LocalStore.ProductSettingsFile));
     }
+
+    [Theory]
+    [InlineData("[ { \"productID\": \"x\" } ]")]
+    [InlineData("\"products\"")]
+    [InlineData("{ \"products\": { \"productID\": \"x\" } }")]
+    public void A_cached_catalogue_of_the_wrong_shape_is_kept_as_bad_and_the_packaged_copy_is_used(string text)
+    {
+        using var host = GameTestHost.Start();
+        host.ExpectErrors();
+        Write(_data, LocalStore.ProductSettingsFile, text);
+        Write(_packaged, "LocalConfigFirstTime/" + LocalStore.ProductSettingsFile, "{ \"products\": [ { \"productID\": \"packaged\" } ] }");
+
+        var store = Initialised(host);
+
+        Assert.Equal(new[] { "packaged" }, store.ProductIds);
+        Assert.Equal(text, File.ReadAllText(Path.Combine(_data, LocalStore.ProductSettingsFile + ".bad")));
+        Assert.False(File.Exists(Path.Combine(_data, LocalStore.ProductSettingsFile)));
+        Assert.Equal(1, host.Log.Count(LogLevel.Error));
+    }
 }

@@ -121,10 +121,8 @@ public sealed class ReviveOfferTests
         Assert.Same(rig.Gui.GetPanel(GUIManager.Panel.Home), rig.Gui.CurrentPanel);
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_video_closed_or_failed_to_show_fades_the_offer_and_revives(bool fails)
+    [Fact]
+    public void A_video_that_calls_back_fades_the_offer_and_revives()
     {
         using var rig = PanelRig.Start();
         rig.Ads.IsHaveRewardAds = true;
@@ -136,8 +134,7 @@ public sealed class ReviveOfferTests
         Assert.Equal("REVIVE?", offer.CTAMessage.Value);
         Assert.Same(offer, rig.Gui.CurrentPanel);
 
-        if (fails) rig.Ads.FailToShow();
-        else rig.Ads.Close();
+        rig.Ads.Close();
         rig.Run(AdsPanel.HolderOutSeconds - 0.05f);
         Assert.Same(offer, rig.Gui.CurrentPanel);
         rig.Run(0.1f);

@@ -3,8 +3,10 @@ using Core.Utils;
 
 namespace Sundown.Game.Tests.UI;
 
-/// An advertisement service under the test's hand: what is ready, and whether an accepted show
-/// closes or fails later. A shown advertisement holds its callback until Close or FailToShow.
+/// An advertisement service under the test's hand: what is ready, and when an accepted show
+/// closes. A shown advertisement holds its callback until Close. A show that fails is the real
+/// service's business (it calls back as on a close); tests of it go through the ad network
+/// stand-in (PanelAdsThroughTheNetworkTests), since a fake's failure would only repeat its close.
 internal sealed class FakePanelAds : IPanelAds
 {
     public bool CanShowAds { get; set; }
@@ -37,13 +39,7 @@ internal sealed class FakePanelAds : IPanelAds
         _waiting = callback;
     }
 
-    public void Close() => Finish();
-
-    /// The show was accepted, then the network could not put it on screen: the service calls back
-    /// as it does on a close.
-    public void FailToShow() => Finish();
-
-    private void Finish()
+    public void Close()
     {
         var callback = _waiting;
         _waiting = null;

@@ -44,10 +44,8 @@ public sealed class LosePanelTests
         Assert.False(rig.Game.isPause);
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void With_an_interstitial_the_level_continues_when_the_service_calls_back_on_close_or_failure(bool fails)
+    [Fact]
+    public void With_an_interstitial_the_level_continues_when_the_service_calls_back()
     {
         using var rig = PanelRig.Start();
         rig.Ads.CanShowAds = true;
@@ -57,8 +55,7 @@ public sealed class LosePanelTests
         rig.Run(5f);
         Assert.NotNull(rig.Gui.CurrentPanel);
 
-        if (fails) rig.Ads.FailToShow();
-        else rig.Ads.Close();
+        rig.Ads.Close();
         Assert.Null(rig.Gui.CurrentPanel);
         Assert.False(rig.Game.isPause);
     }

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using Core.Utils;
 using CoreGame;
 using Sundown.Engine;
 using Sundown.Game.Tests.Flow;
@@ -60,6 +61,30 @@ internal sealed class PanelRig : IDisposable
     }
 
     public static PanelRig Start() => new();
+
+    /// The rig with the real ad service over the ad network stand-in in place of the fake: the
+    /// panels reach the service the game uses, and the network's own close and show failure.
+    public static PanelRig WithAdNetwork(float showFailRate)
+    {
+        var rig = new PanelRig();
+        rig.Network = rig.Host.Create("AdNetwork").AddComponent(new AdNetworkStandIn
+        {
+            LoadFailRate = 0f,
+            ShowFailRate = showFailRate,
+            AllowSkippingRewarded = true,
+        });
+        rig.Service = rig.Host.Create("Ads").AddComponent(new AdsService
+        {
+            Configs = new Core.GameConfigs { AdsMobInterstitialUnitAndroid = "unit-interstitial", AdsMobVideoRewardUnitAndroid = "unit-rewarded" },
+        });
+        rig.Service.Initialize();
+        ((LosePanel)rig.Gui.Panels[(int)GUIManager.Panel.Lose]).Ads = ServicePanelAds.Shared;
+        ((AdsPanel)rig.Gui.Panels[(int)GUIManager.Panel.Ads]).Ads = ServicePanelAds.Shared;
+        return rig;
+    }
+
+    public AdNetworkStandIn Network { get; private set; }
+    public AdsService Service { get; private set; }
 
     public T Panel<T>(GUIManager.Panel panel) where T : PanelBase => (T)Gui.GetPanel(panel);
     public float TimeScale => World.Clock.TimeScale;

@@ -62,6 +62,42 @@ public class FaultTests
     }
 
     [Fact]
+    public async Task Corrupt_sends_the_full_length_with_other_bytes()
+    {
+        using var server = new ServerFixture();
+        server.Host.Faults.Add(new FaultRule { Mode = FaultMode.Corrupt, Path = ServerFixture.Bundle });
+
+        byte[] bytes = await server.Client.GetByteArrayAsync(ServerFixture.Bundle);
+
+        Assert.Equal(server.BundleBytes.Length, bytes.Length);
+        Assert.NotEqual(server.BundleBytes, bytes);
+    }
+
+    [Fact]
+    public async Task Long_announces_and_sends_more_than_the_file()
+    {
+        using var server = new ServerFixture();
+        server.Host.Faults.Add(new FaultRule { Mode = FaultMode.Long, Path = ServerFixture.Bundle });
+
+        byte[] bytes = await server.Client.GetByteArrayAsync(ServerFixture.Bundle);
+
+        Assert.Equal(2 * server.BundleBytes.Length, bytes.Length);
+        Assert.Equal(server.BundleBytes, bytes.AsSpan(0, server.BundleBytes.Length).ToArray());
+    }
+
+    [Theory]
+    [InlineData(FaultMode.Reset)]
+    [InlineData(FaultMode.StallBody)]
+    public async Task Reset_and_stall_body_send_half_the_body_then_never_the_rest(FaultMode mode)
+    {
+        using var server = new ServerFixture();
+        server.Host.Faults.Add(new FaultRule { Mode = mode, Path = ServerFixture.Bundle });
+        using var impatient = server.NewClient(TimeSpan.FromMilliseconds(600));
+
+        await Assert.ThrowsAnyAsync<Exception>(() => impatient.GetByteArrayAsync(ServerFixture.Bundle));
+    }
+
+    [Fact]
     public async Task Drip_is_slow_but_complete()
     {
         using var server = new ServerFixture();

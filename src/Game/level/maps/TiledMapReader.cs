@@ -15,6 +15,9 @@ namespace CoreGame
 
         // the top bits of a stored tile id are its flip and rotation flags
         private const uint GidMask = 0x0FFFFFFF;
+        // no map object is this large (2,048 tiles of 32 pixels); props are built piece by piece
+        // along their size, so a bigger one would fill the memory
+        private const float MaxObjectPixels = 65536f;
 
         public static TiledMap Read(string json, string fileName)
         {
@@ -185,8 +188,11 @@ namespace CoreGame
                     log.Error($"{where} ({obj.Describe()}): x or y missing or not a number; object skipped");
                     continue;
                 }
-                Number(o, "width", out obj.Width);
-                Number(o, "height", out obj.Height);
+                if (!Size(o, "width", out obj.Width) || !Size(o, "height", out obj.Height))
+                {
+                    log.Error($"{where} ({obj.Describe()}): width or height is not a size from 0 to {MaxObjectPixels} pixels; object skipped");
+                    continue;
+                }
                 obj.IsPoint = o.TryGetProperty("point", out var pt) && pt.ValueKind == JsonValueKind.True;
                 ReadProperties(o, obj.Properties, $"{map.FileName}: {name}: {obj.Describe()}");
                 group.Objects.Add(obj);
@@ -246,6 +252,14 @@ namespace CoreGame
             if (!o.TryGetProperty(name, out var v) || v.ValueKind != JsonValueKind.Number) return false;
             value = (float)v.GetDouble();
             return float.IsFinite(value);
+        }
+
+        // an absent size is 0 (a point or a tile object); a present one must be a real size
+        private static bool Size(JsonElement o, string name, out float value)
+        {
+            value = 0f;
+            if (!o.TryGetProperty(name, out _)) return true;
+            return Number(o, name, out value) && value >= 0f && value <= MaxObjectPixels;
         }
 
         private static string FirstSentence(string message)

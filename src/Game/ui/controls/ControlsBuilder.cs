@@ -69,14 +69,41 @@ public static class ControlsBuilder
 
     public static HudControls Build(World world, Transform hudParent, PlayerController player, GUIManager gui)
     {
-        var built = new HudControls { Scheme = ReadScheme(world) };
-        if (player != null) player.HoldToMove = built.Scheme == ControlScheme.FollowFinger;
+        var built = new HudControls { World = world, HudParent = hudParent, Player = player };
         world.Templates.Register(CoolDownTemplateName, BuildCoolDownOverlay);
 
-        if (gui != null) built.BombCoolDown = BuildBomb(world, hudParent, gui);
-        if (built.Scheme != ControlScheme.Joysticks) return built;
+        if (gui != null)
+        {
+            built.BombCoolDown = BuildBomb(world, hudParent, gui);
+            gui.Controls = built;
+        }
+        Apply(built, ReadScheme(world));
+        return built;
+    }
 
-        var root = world.CreateObject("Controls", hudParent).AddComponent<UIElement>();
+    /// Switches the display and the player to a scheme at once (the settings panel does, mid-run):
+    /// the sticks and shot buttons are built the first time they are wanted and hidden when not.
+    public static void Apply(HudControls built, ControlScheme scheme)
+    {
+        if (built == null) return;
+        built.Scheme = scheme;
+        bool sticks = scheme == ControlScheme.Joysticks;
+        var player = built.Player;
+        if (player != null) player.HoldToMove = !sticks;
+        if (sticks && built.Root == null) BuildSticks(built);
+        built.Root?.GameObject.SetActive(sticks);
+        if (player == null) return;
+        player.MoveJoystick = sticks ? built.MoveJoystick : null;
+        player.ShootJoystick = sticks ? built.ShootJoystick : null;
+        // nothing held under the old scheme carries over into the new one
+        player.ClearControls();
+    }
+
+    private static void BuildSticks(HudControls built)
+    {
+        var world = built.World;
+        var player = built.Player;
+        var root = world.CreateObject("Controls", built.HudParent).AddComponent<UIElement>();
         root.Stretch();
         built.Root = root;
         var t = root.Transform;
@@ -87,12 +114,10 @@ public static class ControlsBuilder
         built.BtnShootRight = ShotButton(world, t, "BtnShootRight", ShootRightCenter, -SideShotTilt);
         if (player != null)
         {
-            player.MoveJoystick = built.MoveJoystick;
             Bind(built.BtnShootLeft, player.BtnShootLeftDown, player.BtnShootLeftPressed, player.BtnShootLeftUp);
             Bind(built.BtnShoot, player.BtnShootDown, player.BtnShootPressed, player.BtnShootUp);
             Bind(built.BtnShootRight, player.BtnShootRightDown, player.BtnShootRightPressed, player.BtnShootRightUp);
         }
-        return built;
     }
 
     /// The scheme the stored settings ask for; anything but 0 or 1 is reported and follows the finger.
@@ -174,11 +199,7 @@ public static class ControlsBuilder
             IdleAlpha = StickIdleAlpha,
             PressedAlpha = StickPressedAlpha,
         });
-        if (player != null)
-        {
-            stick.OnValueChanged.AddListener(player.ShootJoystickMovement);
-            player.ShootJoystick = stick;
-        }
+        if (player != null) stick.OnValueChanged.AddListener(player.ShootJoystickMovement);
         built.ShootJoystick = stick;
     }
 

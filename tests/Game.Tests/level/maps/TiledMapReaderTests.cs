@@ -30,6 +30,9 @@ public class TiledMapReaderTests
         new object[] { "\"value\": \"Roof\" },\n", "\"value\": \"Rof\" },\n", "Triggers: object 6 'RoofOff': part 'Rof' has nothing in it", "Markers" },
         new object[] { "\"type\": \"SpawnMapTrigger\"", "\"type\": \"SpawnTrigger\"", "Triggers: object 6 'RoofOff': unknown type 'SpawnTrigger'", "Markers" },
         new object[] { "{ \"name\": \"isOn\", \"type\": \"bool\", \"value\": false }", "{ \"name\": \"isOn\" }", "Triggers: object 6 'RoofOff': a property without a name or value", "Parts" },
+        // a prop is built piece by piece along its size: one a billion pixels long would fill the memory
+        new object[] { "\"name\": \"boulder\", \"x\": 32, \"y\": 16, \"width\": 16", "\"name\": \"boulder\", \"x\": 32, \"y\": 16, \"width\": 1e9", "Decorations: objects[0] (object 4 'boulder'): width or height is not a size", "Parts" },
+        new object[] { "\"name\": \"boulder\", \"x\": 32, \"y\": 16, \"width\": 16", "\"name\": \"boulder\", \"x\": 32, \"y\": 16, \"width\": -16", "width or height is not a size", "Parts" },
     };
 
     [Theory]

@@ -145,6 +145,31 @@ public sealed class ControlsBuilderTests
     }
 
     [Fact]
+    public void A_scheme_changed_mid_run_takes_over_at_once_and_back()
+    {
+        using var rig = new Rig(0).Build();
+        ControlsBuilder.Apply(rig.Built, ControlsBuilder.ControlScheme.Joysticks);
+        Assert.False(rig.Player.HoldToMove);
+        Assert.Same(rig.Built.ShootJoystick, rig.Player.ShootJoystick);
+        Assert.Same(rig.Built.MoveJoystick, rig.Player.MoveJoystick);
+        var zone = rig.Built.MoveZone.GetComponent<UIElement>().ScreenRect;
+        var press = new Vector2(zone.X + 90f, zone.Y + 120f);
+        rig.Down(press);
+        rig.Move(press + new Vector2(0f, -40f));
+        Assert.Equal(new Vector2(0f, 1f), rig.Player._moveStick);
+
+        ControlsBuilder.Apply(rig.Built, ControlsBuilder.ControlScheme.FollowFinger);
+        Assert.True(rig.Player.HoldToMove);
+        Assert.Null(rig.Player.ShootJoystick);
+        Assert.Equal(Vector2.Zero, rig.Player._moveStick);
+        Assert.False(rig.Built.Root.GameObject.ActiveSelf);
+        var sticks = rig.Built.Root;
+        ControlsBuilder.Apply(rig.Built, ControlsBuilder.ControlScheme.Joysticks);
+        Assert.Same(sticks, rig.Built.Root); // built once, shown again
+        Assert.True(rig.Built.Root.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void The_bomb_button_cools_down_after_a_throw()
     {
         using var rig = new Rig(1).Build();
