@@ -93,6 +93,7 @@ public sealed partial class GridGraph
         _min = center - new Vector2(width, depth) * (nodeSize * 0.5f);
         if (_walkable == null || _walkable.Length != width * depth) _walkable = new bool[width * depth];
         else Array.Clear(_walkable);
+        EnsureQueryScratch(); // sized with the grid: the first reach query of play makes nothing
     }
 
     // ---- scanning ----

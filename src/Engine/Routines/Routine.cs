@@ -36,8 +36,10 @@ public sealed class RoutineScheduler
     /// reused this way names the new run: only its owner should keep it.
     public Routine Restart(Routine last, Behaviour owner, IEnumerator body)
     {
-        // an ended routine may still sit in the running list until it is compacted
-        if (last == null || last.IsRunning || last.Owner != owner || last.Listed) return Start(owner, body);
+        // an ended routine may still sit in the running list until it is compacted: it is run again
+        // from there (stopped and started in one frame, as a pooled object's new life does)
+        // a handle never run (made with the object, so that its first life makes nothing) is taken too
+        if (last == null || last.IsRunning || (last.Owner != owner && last.Owner != null)) return Start(owner, body);
         last.Stack.Clear();
         last.Wait = Routine.WaitKind.NextFrame;
         last.WakeAt = 0;
@@ -58,8 +60,11 @@ public sealed class RoutineScheduler
             return r;
         }
         r.Stack.Push(body);
-        r.Listed = true;
-        _running.Add(r);
+        if (!r.Listed)
+        {
+            r.Listed = true;
+            _running.Add(r);
+        }
         Advance(r);
         return r;
     }

@@ -1,4 +1,6 @@
+using System;
 using System.Collections.Generic;
+using System.Runtime.InteropServices;
 using System.Numerics;
 
 namespace Sundown.Engine;
@@ -43,6 +45,27 @@ public sealed class Text : UIElement, ITextTarget, IFadable
         get => _value;
         set => _value = value ?? "";
     }
+
+    /// Shows chars without making a string per value (a figure that counts up): they are written into
+    /// a string this Text keeps for each length. Value then returns that kept string, which the next
+    /// call rewrites: copy it to hold on to it. The first call makes those strings.
+    public void SetChars(ReadOnlySpan<char> chars)
+    {
+        if (_kept == null)
+        {
+            _kept = new string[KeptLengths + 1];
+            for (int n = 1; n <= KeptLengths; n++) _kept[n] = new string(' ', n);
+        }
+        if (_value.AsSpan().SequenceEqual(chars)) return;
+        if (chars.Length == 0 || chars.Length > KeptLengths) { _value = chars.Length == 0 ? "" : new string(chars); return; }
+        string kept = _kept[chars.Length];
+        chars.CopyTo(MemoryMarshal.CreateSpan(ref MemoryMarshal.GetReference(kept.AsSpan()), kept.Length));
+        _value = kept;
+        _linesValue = null; // same string, new letters: lay out again
+    }
+
+    private const int KeptLengths = 16;
+    private string[] _kept;
 
     string ITextTarget.Text
     {

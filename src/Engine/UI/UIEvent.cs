@@ -12,7 +12,9 @@ public sealed class UIEvent
 
     private readonly List<Action> _listeners = new(2);
     private Action[] _snapshot = Array.Empty<Action>();
-    private bool _dirty;
+
+    // the list a call runs, taken as listeners change rather than at the next call: a click makes nothing
+    private void Snap() => _snapshot = _listeners.Count == 0 ? Array.Empty<Action>() : _listeners.ToArray();
 
     public int ListenerCount => _listeners.Count;
 
@@ -20,27 +22,22 @@ public sealed class UIEvent
     {
         if (listener == null) return;
         _listeners.Add(listener);
-        _dirty = true;
+        Snap();
     }
 
     public void RemoveListener(Action listener)
     {
-        if (_listeners.Remove(listener)) _dirty = true;
+        if (_listeners.Remove(listener)) Snap();
     }
 
     public void RemoveAllListeners()
     {
         _listeners.Clear();
-        _dirty = true;
+        Snap();
     }
 
     public void Invoke()
     {
-        if (_dirty)
-        {
-            _snapshot = _listeners.ToArray();
-            _dirty = false;
-        }
         var run = _snapshot;
         for (int i = 0; i < run.Length; i++)
         {

@@ -10,7 +10,9 @@ public sealed class UIValueEvent<T>
 
     private readonly List<Action<T>> _listeners = new(2);
     private Action<T>[] _snapshot = Array.Empty<Action<T>>();
-    private bool _dirty;
+
+    // the list a call runs, taken as listeners change rather than at the next call: a click makes nothing
+    private void Snap() => _snapshot = _listeners.Count == 0 ? Array.Empty<Action<T>>() : _listeners.ToArray();
 
     public int ListenerCount => _listeners.Count;
 
@@ -18,27 +20,22 @@ public sealed class UIValueEvent<T>
     {
         if (listener == null) return;
         _listeners.Add(listener);
-        _dirty = true;
+        Snap();
     }
 
     public void RemoveListener(Action<T> listener)
     {
-        if (_listeners.Remove(listener)) _dirty = true;
+        if (_listeners.Remove(listener)) Snap();
     }
 
     public void RemoveAllListeners()
     {
         _listeners.Clear();
-        _dirty = true;
+        Snap();
     }
 
     public void Invoke(T value)
     {
-        if (_dirty)
-        {
-            _snapshot = _listeners.ToArray();
-            _dirty = false;
-        }
         var run = _snapshot;
         for (int i = 0; i < run.Length; i++)
         {

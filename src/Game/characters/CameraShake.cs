@@ -52,7 +52,8 @@ namespace CoreGame
             var shake = Instance;
             if (shake == null || !shake.IsActiveAndEnabled || shake.IsShaking) return;
             shake.SetUp();
-            shake._shaking = shake.StartRoutine(shake.Shake());
+            shake._body ??= new ShakeSteps(shake);
+            shake._shaking = shake.RestartRoutine(shake._shaking, shake._body);
         }
 
         /// Orthographic size (half the visible height) that shows exactly the border's width.
@@ -75,17 +76,34 @@ namespace CoreGame
             FitCamera();
         }
 
-        private IEnumerator Shake()
+        // One step of the shake a call, then one at the end of every frame; made once, so a hit that
+        // shakes the camera makes nothing.
+        private sealed class ShakeSteps : IEnumerator
         {
-            while (shakeDuration > 0f)
+            private readonly CameraShake _shake;
+
+            public ShakeSteps(CameraShake shake) => _shake = shake;
+
+            public object Current => WaitForEndOfFrame.Instance;
+
+            public bool MoveNext()
             {
-                camTransform.LocalPosition = originalPos + InsideUnitSphere() * shakeAmount;
-                shakeDuration -= Time.FrameDeltaTime * decreaseFactor;
-                yield return WaitForEndOfFrame.Instance;
+                var s = _shake;
+                if (s.shakeDuration > 0f)
+                {
+                    s.camTransform.LocalPosition = s.originalPos + s.InsideUnitSphere() * s.shakeAmount;
+                    s.shakeDuration -= s.Time.FrameDeltaTime * s.decreaseFactor;
+                    return true;
+                }
+                s.shakeDuration = s.resetDuration;
+                s.camTransform.LocalPosition = s.originalPos;
+                return false;
             }
-            shakeDuration = resetDuration;
-            camTransform.LocalPosition = originalPos;
+
+            public void Reset() { }
         }
+
+        private ShakeSteps _body;
 
         private Vector3 InsideUnitSphere()
         {

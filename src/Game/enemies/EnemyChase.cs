@@ -37,7 +37,10 @@ namespace CoreGame
         private double _autoFireAt = double.PositiveInfinity;
         private bool _watchingWall;
         private readonly List<GridNode> _nearNodes = new(96);
-        private Predicate<GridNode> _sideFilter;
+        private readonly Predicate<GridNode> _sideFilter;
+
+        // the side test made with the object: the first fight of a pooled chaser makes nothing
+        public EnemyChase() => _sideFilter = OnOwnSide;
         private MoveDirection _filterSide;
         private float _filterPlayerX;
 
@@ -134,7 +137,6 @@ namespace CoreGame
                 Vector2 player = _target.Transform.Position2;
                 _filterSide = DirectionToPlayer;
                 _filterPlayerX = player.X;
-                _sideFilter ??= OnOwnSide;
                 int radius = _aiDestination != null ? _aiDestination.Radius : DefaultRadius;
                 graph.GetReachableNodes(graph.GetNearest(player), radius, _nearNodes, _sideFilter);
             }

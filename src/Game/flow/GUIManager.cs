@@ -73,6 +73,7 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
 
     protected override void Awake()
     {
+        _setGold ??= ShowGold; // the count's setter, made once: the first gold of play makes nothing
         WaitASecondUnScale ??= new WaitForSecondsRealtime(1f);
         WaitASecond ??= new WaitForSeconds(1f);
         WaitNextLevelInSecond ??= new WaitForSeconds(8f);
@@ -166,7 +167,7 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
         int target = GameController.Instance?.PlayerGold ?? 0;
         if (_goldShown == target)
         {
-            _goldText.Value = GameController.GetPlayerGold();
+            WriteGold(target);
             return;
         }
         _setGold ??= ShowGold;
@@ -178,7 +179,14 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
         int shown = (int)System.MathF.Round(value);
         if (shown == _goldShown && _goldText.Value.Length > 0) return;
         _goldShown = shown;
-        _goldText.Value = GameController.FormatGold(shown);
+        WriteGold(shown);
+    }
+
+    // a figure for each step of the count: written into the text's own letters, no string made
+    private void WriteGold(int gold)
+    {
+        System.Span<char> chars = stackalloc char[16];
+        _goldText.SetChars(chars[..GameController.FormatGold(gold, chars)]);
     }
 
     /// The home panel's play button: a fresh run of the chosen level.

@@ -44,7 +44,14 @@ namespace CoreGame
         /// Thousands grouped with a comma whatever the device's culture: 12500 reads "12,500".
         public static string GetPlayerGold() => FormatGold(Instance?.PlayerGold ?? 0);
 
-        public static string FormatGold(int gold) => gold.ToString("#,0.#", CultureInfo.InvariantCulture);
+        public static string FormatGold(int gold) => gold.ToString(GoldFormat, CultureInfo.InvariantCulture);
+
+        /// The same figure written into chars, for a display that counts without making strings; the
+        /// length written, 0 when it does not fit.
+        public static int FormatGold(int gold, System.Span<char> chars) =>
+            gold.TryFormat(chars, out int written, GoldFormat, CultureInfo.InvariantCulture) ? written : 0;
+
+        private const string GoldFormat = "#,0.#";
 
         /// A developer's shortcut to the shop with plenty of gold.
         public void OpenWeaponShop()

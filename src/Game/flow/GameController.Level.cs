@@ -37,6 +37,7 @@ namespace CoreGame
             StopRoutine(_victoryRoutine);
             _victoryRoutine = null;
             LevelGold = 0;
+            RunStats.Ensure();
             _winRecorded = false;
             ResetPlayer(isRetry);
             var gui = GUIManager.Instance;

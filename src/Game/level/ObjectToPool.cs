@@ -11,9 +11,12 @@ namespace CoreGame
         /// Takes the object back; whoever creates the object for its pool sets it.
         public IPoolObjectReleaser Releaser;
 
-        private WaitForSeconds _despawnWait;
+        // made with the object, so that the first life of a pooled effect makes nothing either
+        private WaitForSeconds _despawnWait = new(0f);
         private DelayedCall _despawnCall;
-        private Routine _despawnRoutine;
+        private Routine _despawnRoutine = new();
+
+        public ObjectToPool() => _despawnCall = new DelayedCall(SelfDespawn);
 
         protected override StepFlags Steps => StepFlags.Fixed;
 

@@ -93,6 +93,7 @@ namespace CoreGame
             if (file.TryLoadSpawns(randomTag, out var random)) RandomEnemiesData = KeepSpawnable(random, file.Name, randomTag);
             else if (!file.HasTag(randomTag)) log.Warning($"{file.Name}: no tag '{randomTag}'; the random enemies stay as they were");
             ShuffleRandomOrder();
+            DropItem.MakePictures(Items);
             WarmPoolsForSchedule();
             return true;
         }

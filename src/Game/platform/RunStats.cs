@@ -44,7 +44,10 @@ public sealed class RunStats : PersistentSingleton<RunStats>
             stats?.Kills ?? 0, stats?.Deaths ?? 0, stats?.Won ?? 0);
     }
 
-    // made on the first count, once per run
+    /// Made as play starts, so that the first kill of a level makes nothing.
+    public static void Ensure() => Current();
+
+    // made on the first count (or as play starts), once per run
     private static RunStats Current()
     {
         var stats = Instance;

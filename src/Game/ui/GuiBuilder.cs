@@ -197,6 +197,7 @@ public static class GuiBuilder
         var gold = UiMake.Label(world, "Gold", t, TopLeft, new Vector2(218f, 32f), new Vector2(150f, 44f), "0", 32f, Cream);
         gold.Align = TextAlign.Left;
         gold.ShadowColor = Shadow;
+        gold.SetChars("0"); // the count writes into the text's own letters: made here, not at the first gold
         gui._goldText = gold;
         BuildStatus(world, t);
 

@@ -55,6 +55,7 @@ namespace CoreGame
         public void SetupItem(ItemData data, Vector3 position, bool isPlayAnim)
         {
             _data = data;
+            MakePictures(SpawnManager.Instance?.Items);
             ShowIcon();
             Transform.Position = position;
             if (isPlayAnim)
@@ -123,6 +124,20 @@ namespace CoreGame
             }
             return a;
         }
+
+        // every picture of the level's drop table, as the table is read (or at the first drop), so
+        // that the first drop of each kind makes nothing
+        internal static void MakePictures(System.Collections.Generic.List<ItemData> items)
+        {
+            if (items == null || (ReferenceEquals(items, _picturesOf) && items.Count == _picturesCount)) return;
+            _picturesOf = items;
+            _picturesCount = items.Count;
+            for (int i = 0; i < items.Count; i++)
+                if (items[i] != null && !string.IsNullOrEmpty(items[i].Icon)) PictureOf(items[i].Icon);
+        }
+
+        private static object _picturesOf;
+        private static int _picturesCount;
 
         private static bool IsPlayer(Collider other)
         {
