@@ -150,6 +150,19 @@ namespace CoreGame
 
         protected void ClearOverlay(int track) => _skeleton?.AnimationState?.ClearTrack(track);
 
+        /// A jump or dodge is over: back to the agent at the record's speed, touchable.
+        public void JumpComplete()
+        {
+            _controller?.Input(CardinalDirection.Center);
+            GiveControlToAgent();
+            ClearOverlay(TrackOverride);
+            if (_controller != null)
+            {
+                if (SpawnData != null) _controller.Speed = SpawnData.Speed;
+                _controller.EnablePrimaryCollider(true);
+            }
+        }
+
         /// The name of what completed, or null.
         protected static string NameOf(TrackEntry entry) => entry?.Animation?.Name;
 

@@ -141,19 +141,6 @@ namespace CoreGame
             else Completed(dodgeAnim);
         }
 
-        /// Back to the agent at the record's speed, touchable.
-        public void JumpComplete()
-        {
-            _controller?.Input(CardinalDirection.Center);
-            GiveControlToAgent();
-            ClearOverlay(TrackOverride);
-            if (_controller != null)
-            {
-                if (SpawnData != null) _controller.Speed = SpawnData.Speed;
-                _controller.EnablePrimaryCollider(true);
-            }
-        }
-
         /// Up, Up, Down or Up, Down, even odds.
         public void GenerateDodgeQueue()
         {

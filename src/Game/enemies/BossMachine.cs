@@ -89,19 +89,6 @@ namespace CoreGame
             else Completed(anim);
         }
 
-        /// Back to the agent at the record's speed, touchable.
-        public void JumpComplete()
-        {
-            _controller?.Input(CardinalDirection.Center);
-            GiveControlToAgent();
-            ClearOverlay(TrackOverride);
-            if (_controller != null)
-            {
-                if (SpawnData != null) _controller.Speed = SpawnData.Speed;
-                _controller.EnablePrimaryCollider(true);
-            }
-        }
-
         // ---- helpers ----
 
         private void Completed(string anim)
