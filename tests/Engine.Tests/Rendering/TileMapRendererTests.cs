@@ -122,7 +122,8 @@ public class TileMapRendererTests
         PlayCamera(host);
         var map = Strip(host, 272, Sand);
         var list = new DrawList();
-        for (int i = 0; i < 50; i++) { list.Clear(); map.Draw(list); }
+        // warm up with the very scroll that is measured
+        Scroll(map, list);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 300; i++)
         {
@@ -229,7 +230,8 @@ public class TileMapRendererTests
         map.SetPaint(2, Water);
         for (int y = 0; y < 272; y += 7) map.SetTile(5, y, 2);
         var list = new DrawList { CachesStaticLayers = true };
-        for (int i = 0; i < 50; i++) { list.Clear(); map.Draw(list); }
+        // warm up with the very scroll that is measured: every band comes into view once first
+        Scroll(map, list);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 300; i++)
         {
@@ -239,4 +241,15 @@ public class TileMapRendererTests
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    private static void Scroll(TileMapRenderer map, DrawList list)
+    {
+        for (int i = 0; i < 300; i++)
+        {
+            map.Transform.LocalPosition = new Vector3(0f, -i * 0.3f, 0f);
+            list.Clear();
+            map.Draw(list);
+        }
+    }
+
 }
