@@ -12,8 +12,7 @@ namespace Sundown.Bench;
 /// bot_ms_median is the bot's own share of a frame.
 public static class Level1Scenario
 {
-    private const float Frame = 1f / 144f;
-    private const int MaxStartFrames = 20000;
+    private const float Frame = BotPlay.Frame;
     private const int Warmup = 600;
     private const int Frames = 15000; // about 104 s of play at the base speed: the schedule up to its boss
 
@@ -24,16 +23,9 @@ public static class Level1Scenario
         try
         {
             var wall = Stopwatch.StartNew();
-            var world = new World(1) { Settings = StoredSettings.Load(Path.Combine(data, "settings.json")) };
-            GameEntry.Boot(world, new GameOptions { DataDir = data, ContentDir = EngineScenario.ContentDir(), Level = 1, Autoplay = true });
-            int startFrames = 0;
-            while (startFrames < MaxStartFrames && !(SpawnManager.Instance?.IsSpawming ?? false))
-            {
-                world.Tick(Frame);
-                startFrames++;
-            }
+            var world = BotPlay.StartLevel1(data);
+            if (world == null) return "level1 play never started";
             var spawner = SpawnManager.Instance;
-            if (spawner == null || !spawner.IsSpawming) return "level1 play never started";
             double startMs = wall.Elapsed.TotalMilliseconds;
 
             int created = spawner.CreatedCount;

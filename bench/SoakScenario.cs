@@ -11,8 +11,7 @@ namespace Sundown.Bench;
 /// the end. Growth between the two is what a long session would leak.
 public static class SoakScenario
 {
-    private const float Frame = 1f / 144f;
-    private const int MaxStartFrames = 20000;
+    private const float Frame = BotPlay.Frame;
     private const int Frames = 100_000;
 
     public static string Run(string[] args)
@@ -21,16 +20,9 @@ public static class SoakScenario
         Directory.CreateDirectory(data);
         try
         {
-            var world = new World(1) { Settings = StoredSettings.Load(Path.Combine(data, "settings.json")) };
-            GameEntry.Boot(world, new GameOptions { DataDir = data, ContentDir = EngineScenario.ContentDir(), Level = 1, Autoplay = true });
-            int startFrames = 0;
-            while (startFrames < MaxStartFrames && !(SpawnManager.Instance?.IsSpawming ?? false))
-            {
-                world.Tick(Frame);
-                startFrames++;
-            }
+            var world = BotPlay.StartLevel1(data);
+            if (world == null) return "soak play never started";
             var spawner = SpawnManager.Instance;
-            if (spawner == null || !spawner.IsSpawming) return "soak play never started";
 
             var start = Snapshot.Take(world, spawner);
             var r = Measure.Frames(0, Frames, () => world.Tick(Frame));
