@@ -125,12 +125,7 @@ public class TileMapRendererTests
         // warm up with the very scroll that is measured
         Scroll(map, list);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++)
-        {
-            map.Transform.LocalPosition = new Vector3(0f, -i * 0.3f, 0f);
-            list.Clear();
-            map.Draw(list);
-        }
+        Scroll(map, list);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
@@ -233,12 +228,7 @@ public class TileMapRendererTests
         // warm up with the very scroll that is measured: every band comes into view once first
         Scroll(map, list);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++)
-        {
-            map.Transform.LocalPosition = new Vector3(0f, -i * 0.3f, 0f);
-            list.Clear();
-            map.Draw(list);
-        }
+        Scroll(map, list);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
