@@ -112,13 +112,49 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
 
     GraphicsDevice IFontStashRenderer2.GraphicsDevice => _device;
 
-    /// Builds the frame's buffers and submits them; the caller presents.
-    public void Draw(DrawList list, Camera camera, Rectangle view, FramePhases phases = null)
+    // the frame built by Prepare, waiting for Submit
+    private DrawList _list;
+    private Rectangle _view;
+    private bool _worldVisible;
+    private NMatrix3x2 _worldToScreen;
+    private XnaColor _background;
+    // pieces whose pictures the prepared frame needs drawn first, with their commands
+    private Piece[] _pending = new Piece[SlotsPerAtlas];
+    private int[] _pendingCommands = new int[SlotsPerAtlas];
+    private int _pendingCount;
+
+    /// Builds the frame's buffers on the CPU, touching no GPU state that the frame before it still
+    /// uses, so it can run while the rasteriser fills that frame. The list must stay unchanged until
+    /// Submit.
+    public void Prepare(DrawList list, Camera camera, Rectangle view)
     {
         _frame++;
+        _list = list;
+        _worldVisible = camera != null;
+        _worldToScreen = camera != null ? camera.WorldToScreenMatrix : NMatrix3x2.Identity;
+        _background = camera != null ? Premultiplied(camera.BackgroundColor) : XnaColor.Black;
+        Prepare(view);
+    }
+
+    private void Prepare(Rectangle view)
+    {
+        _view = view;
+        _pendingCount = 0;
+        _vertexCount = _indexCount = _runCount = 0;
+        if (view.IsEmpty) return;
+        PlanPieces(_list, view);
+        Build(_list, _worldVisible, in _worldToScreen, HostLetterbox.Scale(view));
+    }
+
+    /// Draws the prepared frame into the back buffer, letterboxed into view; the caller presents.
+    /// A view other than the prepared one (the window was resized since) builds the frame again.
+    public void Submit(Rectangle view)
+    {
         LastDrawCalls = 0;
+        if (_list == null) return;
+        if (view != _view) Prepare(view);
         // first: switching back from a picture may clear the back buffer
-        if (!view.IsEmpty) DrawPieces(list, camera, view);
+        DrawPending();
         var pp = _device.PresentationParameters;
         _device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         _device.RasterizerState = _scissored;
@@ -128,34 +164,37 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
 
         _device.Viewport = new Viewport(view);
         _device.ScissorRectangle = view;
-        if (camera != null) _device.Clear(Premultiplied(camera.BackgroundColor));
+        if (_worldVisible) _device.Clear(_background);
 
-        NMatrix3x2 worldToScreen = camera != null ? camera.WorldToScreenMatrix : NMatrix3x2.Identity;
-        Build(list, camera != null, in worldToScreen, HostLetterbox.Scale(view));
-        phases?.Mark(FramePhase.Build);
         Matrix reference = Matrix.CreateOrthographicOffCenter(0, Screen.ReferenceWidth, Screen.ReferenceHeight, 0, 0, 1);
         Matrix pixels = Matrix.CreateOrthographicOffCenter(0, view.Width, view.Height, 0, 0, 1);
-        Matrix world = camera != null ? ToMatrix(camera.WorldToScreenMatrix) * reference : reference;
-        Submit(in world, in reference, in pixels);
+        Matrix world = _worldVisible ? ToMatrix(_worldToScreen) * reference : reference;
+        SubmitRuns(in world, in reference, in pixels);
         LastDrawCalls += _lastCalls;
-        phases?.Mark(FramePhase.Submit);
+    }
+
+    /// Prepares and submits at once.
+    public void Draw(DrawList list, Camera camera, Rectangle view)
+    {
+        Prepare(list, camera, view);
+        Submit(view);
     }
 
     // ---- static layer pieces ----
 
-    private void DrawPieces(DrawList list, Camera camera, Rectangle view)
+    // finds each piece in view its slot; pieces whose picture is out of date are drawn at Submit
+    private void PlanPieces(DrawList list, Rectangle view)
     {
         var commands = list.Commands;
         if (_commandPieces.Length < commands.Length) Array.Resize(ref _commandPieces, Math.Max(commands.Length, _commandPieces.Length * 2));
-        NMatrix3x2 worldToPixels = (camera != null ? camera.WorldToScreenMatrix : NMatrix3x2.Identity) * NMatrix3x2.CreateScale(HostLetterbox.Scale(view));
+        NMatrix3x2 worldToPixels = _worldToScreen * NMatrix3x2.CreateScale(HostLetterbox.Scale(view));
         NMatrix3x2 screenToPixels = NMatrix3x2.CreateScale(HostLetterbox.Scale(view));
-        bool drew = false;
         for (int i = 0; i < commands.Length; i++)
         {
             ref readonly var cmd = ref commands[i];
             _commandPieces[i] = null;
             if (cmd.Kind != DrawCommandKind.Layer || cmd.Layer == null) continue;
-            if (cmd.Space == DrawSpace.World && camera == null) continue;
+            if (cmd.Space == DrawSpace.World && !_worldVisible) continue;
             NMatrix3x2 toPixels = cmd.LayerTransform * (cmd.Space == DrawSpace.World ? worldToPixels : screenToPixels);
             // the picture has as many texels as the piece covers pixels
             int w = PictureSize(cmd.Bounds.Width * MathF.Sqrt(toPixels.M11 * toPixels.M11 + toPixels.M12 * toPixels.M12));
@@ -167,10 +206,45 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
             _commandPieces[i] = piece;
             if (piece.Width == w && piece.Height == h && piece.Version == cmd.Layer.Version && Same(in piece.Bounds, in cmd.Bounds))
                 continue;
-            DrawPiece(piece, in cmd, w, h);
-            drew = true;
+            piece.Version = cmd.Layer.Version;
+            piece.Bounds = cmd.Bounds;
+            piece.Width = w;
+            piece.Height = h;
+            if (_pendingCount == _pending.Length)
+            {
+                Array.Resize(ref _pending, _pending.Length * 2);
+                Array.Resize(ref _pendingCommands, _pendingCommands.Length * 2);
+            }
+            _pending[_pendingCount] = piece;
+            _pendingCommands[_pendingCount++] = i;
         }
-        if (drew) _device.SetRenderTarget(null);
+    }
+
+    private void DrawPending()
+    {
+        if (_pendingCount == 0) return;
+        var commands = _list.Commands;
+        // the pieces are built in buffers of their own: the frame's are full already
+        SwapBatches();
+        for (int k = 0; k < _pendingCount; k++) DrawPiece(_pending[k], in commands[_pendingCommands[k]]);
+        SwapBatches();
+        _pendingCount = 0;
+        _device.SetRenderTarget(null);
+    }
+
+    private VertexPositionColorTexture[] _spareVertices = new VertexPositionColorTexture[1024];
+    private int[] _spareIndices = new int[2048];
+    private Run[] _spareRuns = new Run[16];
+    private int _spareVertexCount, _spareIndexCount, _spareRunCount;
+
+    private void SwapBatches()
+    {
+        (_vertices, _spareVertices) = (_spareVertices, _vertices);
+        (_indices, _spareIndices) = (_spareIndices, _indices);
+        (_runs, _spareRuns) = (_spareRuns, _runs);
+        (_vertexCount, _spareVertexCount) = (_spareVertexCount, _vertexCount);
+        (_indexCount, _spareIndexCount) = (_spareIndexCount, _indexCount);
+        (_runCount, _spareRunCount) = (_spareRunCount, _runCount);
     }
 
     // every piece drawn once on the CPU, so the lists and buffers are as big as the biggest piece
@@ -185,8 +259,10 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
             _pieceList.Clear();
             _pieceList.Space = space;
             layer.DrawPiece(_pieceList, p);
+            SwapBatches();
             EnsureVertices(_pieceList.VertexCount + 4);
             EnsureIndices(_pieceList.Indices.Length + 6);
+            SwapBatches();
         }
     }
 
@@ -231,18 +307,13 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
         return _pieces[first];
     }
 
-    private void DrawPiece(Piece piece, in DrawCommand cmd, int w, int h)
+    private void DrawPiece(Piece piece, in DrawCommand cmd)
     {
-        piece.Version = cmd.Layer.Version;
-        piece.Bounds = cmd.Bounds;
-        piece.Width = w;
-        piece.Height = h;
-
         _pieceList.Clear();
         _pieceList.Space = cmd.Space;
         cmd.Layer.DrawPiece(_pieceList, cmd.Piece);
         _device.SetRenderTarget(piece.Atlas);
-        var slot = new Rectangle(piece.SlotX, 0, w, h);
+        var slot = new Rectangle(piece.SlotX, 0, piece.Width, piece.Height);
         _device.Viewport = new Viewport(slot);
         _device.RasterizerState = _scissored;
         _device.ScissorRectangle = slot;
@@ -251,7 +322,7 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
         Build(_pieceList, true, NMatrix3x2.Identity, 1f, b);
         // local y grows up, the picture's rows run down
         Matrix local = Matrix.CreateOrthographicOffCenter(b.XMin, b.XMax, b.YMin, b.YMax, 0, 1);
-        Submit(in local, in local, in local);
+        SubmitRuns(in local, in local, in local);
         LastDrawCalls += _lastCalls;
     }
 
@@ -308,6 +379,7 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
     private void Build(DrawList list, bool worldVisible, in NMatrix3x2 worldToScreen, float scale, Rect clear = default)
     {
         _worldArea = MathF.Abs(worldToScreen.GetDeterminant());
+        SetViews(list == _pieceList, in worldToScreen, clear);
         _vertexCount = _indexCount = _runCount = 0;
         var vertices = list.Vertices;
         EnsureVertices(vertices.Length);
@@ -339,6 +411,31 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
         }
     }
 
+    // what can be seen, in world units and in reference pixels (a piece: its own bounds)
+    private Rect _worldView, _screenView;
+
+    private void SetViews(bool piece, in NMatrix3x2 worldToScreen, Rect bounds)
+    {
+        if (piece)
+        {
+            _worldView = _screenView = bounds;
+            return;
+        }
+        _screenView = new Rect(0f, 0f, Screen.ReferenceWidth, Screen.ReferenceHeight);
+        if (!NMatrix3x2.Invert(worldToScreen, out var toWorld))
+        {
+            _worldView = new Rect(float.MinValue / 4, float.MinValue / 4, float.MaxValue / 2, float.MaxValue / 2);
+            return;
+        }
+        var a = System.Numerics.Vector2.Transform(new System.Numerics.Vector2(0f, 0f), toWorld);
+        var b = System.Numerics.Vector2.Transform(new System.Numerics.Vector2(Screen.ReferenceWidth, 0f), toWorld);
+        var c = System.Numerics.Vector2.Transform(new System.Numerics.Vector2(0f, Screen.ReferenceHeight), toWorld);
+        var d = System.Numerics.Vector2.Transform(new System.Numerics.Vector2(Screen.ReferenceWidth, Screen.ReferenceHeight), toWorld);
+        float x0 = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), x1 = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        float y0 = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)), y1 = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        _worldView = new Rect(x0, y0, x1 - x0, y1 - y0);
+    }
+
     private void AddMesh(in DrawCommand cmd, ReadOnlySpan<int> indices)
     {
         if (cmd.IndexCount < 3) return;
@@ -349,14 +446,31 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
         if (cmd.IndexStart < 0 || cmd.IndexStart + cmd.IndexCount > indices.Length) return;
         int count = cmd.IndexCount - cmd.IndexCount % 3;
         var source = indices.Slice(cmd.IndexStart, count);
-        for (int k = 0; k < source.Length; k++)
-            if ((uint)source[k] >= (uint)_vertexCount) return;
+        Space space = cmd.Space == DrawSpace.World ? Space.World : Space.Screen;
 
+        // triangles wholly to one side of the view are left out: the rasteriser would shade their
+        // corners and set them up only to find no pixel
         int start = _indexCount;
         EnsureIndices(start + count);
-        source.CopyTo(_indices.AsSpan(start, count));
-        _indexCount += count;
-        Space space = cmd.Space == DrawSpace.World ? Space.World : Space.Screen;
+        Rect view = space == Space.World ? _worldView : _screenView;
+        float xMin = view.XMin, xMax = view.XMax, yMin = view.YMin, yMax = view.YMax;
+        var vertices = _vertices;
+        var into = _indices;
+        uint vertexCount = (uint)_vertexCount;
+        int n = start;
+        for (int k = 0; k < source.Length; k += 3)
+        {
+            int a = source[k], b = source[k + 1], c = source[k + 2];
+            if ((uint)a >= vertexCount || (uint)b >= vertexCount || (uint)c >= vertexCount) return;
+            Vector3 pa = vertices[a].Position, pb = vertices[b].Position, pc = vertices[c].Position;
+            if ((pa.X < xMin && pb.X < xMin && pc.X < xMin) || (pa.X > xMax && pb.X > xMax && pc.X > xMax)
+                || (pa.Y < yMin && pb.Y < yMin && pc.Y < yMin) || (pa.Y > yMax && pb.Y > yMax && pc.Y > yMax)) continue;
+            into[n] = a; into[n + 1] = b; into[n + 2] = c;
+            n += 3;
+        }
+        count = n - start;
+        if (count == 0) return;
+        _indexCount = n;
         if (texture != null)
         {
             AddRun(texture, space, false, start, count);
@@ -453,7 +567,7 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
 
     private int _lastCalls;
 
-    private void Submit(in Matrix world, in Matrix reference, in Matrix pixels)
+    private void SubmitRuns(in Matrix world, in Matrix reference, in Matrix pixels)
     {
         _lastCalls = 0;
         if (_runCount == 0) return;

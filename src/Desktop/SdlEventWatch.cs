@@ -62,7 +62,7 @@ internal static unsafe class SdlEventWatch
         }
     }
 
-    private static IntPtr LoadSdl()
+    internal static IntPtr LoadSdl()
     {
         string[] names = OperatingSystem.IsWindows() ? new[] { "SDL2.dll", "SDL2" }
             : OperatingSystem.IsMacOS() ? new[] { "libSDL2-2.0.0.dylib", "libSDL2.dylib" }

@@ -34,6 +34,8 @@ internal sealed partial class SundownWindow : Game, IWindowHost
     private TextureCache _textures;
     private DrawListRenderer _renderer;
     private int _ticks;
+    // a ticked frame is built and waits to be submitted
+    private bool _prepared;
     private bool _resizing;
 
     public SundownWindow(GameSession session)
@@ -75,6 +77,7 @@ internal sealed partial class SundownWindow : Game, IWindowHost
         _session.World.UI.Measurer = _fonts;
         _textures = new TextureCache(GraphicsDevice, _session.World.Textures, contentDir);
         _renderer = new DrawListRenderer(GraphicsDevice, _fonts, _textures);
+        if (!GlFlush.Load()) log.Warning("glFlush not found: the next frame is made after the fill, not beside it");
         var pp = GraphicsDevice.PresentationParameters;
         log.Info($"window {pp.BackBufferWidth} x {pp.BackBufferHeight}, {pp.MultiSampleCount}x multisampling, {GraphicsAdapter.DefaultAdapter.Description}");
     }
@@ -87,19 +90,21 @@ internal sealed partial class SundownWindow : Game, IWindowHost
 
         if (_phases == null) _pacer.WaitForFrame();
         _phases?.BeginFrame();
-        FeedInput();
-
-        _session.World.Tick(_timer.Next());
-        _ticks++;
-        _phases?.Mark(FramePhase.Tick);
-        if (_session.World.QuitRequested) Exit();
+        if (!_prepared) TickAndPrepare();
     }
 
+    // A frame is ticked and built while the one before it is being filled: Draw submits frame N,
+    // hands it to the rasteriser, then ticks and builds frame N + 1 on the CPU before presenting N.
+    // Input so reaches the screen one frame later than drawn in turn, and a counted run still ticks
+    // exactly its count and saves the picture of its last tick.
     protected override void Draw(GameTime gameTime)
     {
-        var world = _session.World;
-        world.Render(_drawList);
-        _renderer.Draw(_drawList, world.MainCamera, CurrentView(), _phases);
+        if (_prepared)
+        {
+            _renderer.Submit(CurrentView());
+            _prepared = false;
+            _phases?.Mark(FramePhase.Submit);
+        }
         _stats.Frame();
 
         int frames = _session.Host.Frames;
@@ -116,7 +121,29 @@ internal sealed partial class SundownWindow : Game, IWindowHost
             }
             Exit();
         }
+        else
+        {
+            // the rasteriser starts on what was submitted while the next frame is made; handing it
+            // over counts as presenting
+            GlFlush.Flush();
+            _phases?.Mark(FramePhase.Present);
+            TickAndPrepare();
+        }
         base.Draw(gameTime);
+    }
+
+    private void TickAndPrepare()
+    {
+        FeedInput();
+        var world = _session.World;
+        world.Tick(_timer.Next());
+        _ticks++;
+        _phases?.Mark(FramePhase.Tick);
+        if (world.QuitRequested) Exit();
+        world.Render(_drawList);
+        _renderer.Prepare(_drawList, world.MainCamera, CurrentView());
+        _prepared = true;
+        _phases?.Mark(FramePhase.Build);
     }
 
     protected override void EndDraw()
