@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.IO;
 using Microsoft.Xna.Framework.Graphics;
 using Sundown.Engine;
@@ -9,7 +10,9 @@ namespace Sundown.Desktop;
 /// Textures by registry id, loaded once and premultiplied so that everything the host draws blends
 /// the same way: from the image bytes the game provided for the name (downloaded pictures), else
 /// from <name>.png in content/textures/ or in the packed pictures of the first-start copies
-/// (LocalConfigFirstTime/textures/). A texture that cannot be loaded is drawn flat.
+/// (LocalConfigFirstTime/textures/). A texture that cannot be loaded is drawn flat. The picture
+/// files are all read when the cache is made: met first in play, a picture would cost that frame
+/// its decoding and the garbage of it.
 internal sealed class TextureCache : IDisposable
 {
     private static readonly Log log = Log.For("textures");
@@ -22,6 +25,8 @@ internal sealed class TextureCache : IDisposable
     private int _revision;
     private Texture2D[] _textures = new Texture2D[64];
     private Slot[] _slots = new Slot[64];
+    // the picture files by name, read up front; null: the file could not be read
+    private readonly Dictionary<string, Texture2D> _files = new(StringComparer.Ordinal);
 
     public TextureCache(GraphicsDevice device, TextureRegistry registry, string contentDir, string packagedDir = null)
     {
@@ -29,6 +34,41 @@ internal sealed class TextureCache : IDisposable
         _registry = registry;
         packagedDir ??= Path.Combine(AppContext.BaseDirectory, "LocalConfigFirstTime");
         _dirs = new[] { Path.Combine(contentDir, "textures"), Path.Combine(packagedDir, "textures") };
+        ReadFiles();
+    }
+
+    // the first folder holding a name wins, as when looking a name up
+    private void ReadFiles()
+    {
+        foreach (string dir in _dirs)
+        {
+            string[] files;
+            try
+            {
+                if (!Directory.Exists(dir)) continue;
+                files = Directory.GetFiles(dir, "*.png");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Warning($"{dir}: cannot be listed ({e.Message}); its pictures are drawn flat");
+                continue;
+            }
+            Array.Sort(files, StringComparer.Ordinal);
+            foreach (string file in files)
+            {
+                string name = Path.GetFileNameWithoutExtension(file);
+                if (_files.ContainsKey(name)) continue;
+                Stream stream;
+                try { stream = File.OpenRead(file); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    log.Warning($"textures/{name}.png: cannot be read ({e.Message}); drawn flat");
+                    _files[name] = null;
+                    continue;
+                }
+                _files[name] = Decode("textures/" + name + ".png", stream);
+            }
+        }
     }
 
     /// The texture for the id, or null to draw flat colour.
@@ -62,32 +102,44 @@ internal sealed class TextureCache : IDisposable
         byte[] provided = _registry.GetProvided(id);
         if (provided != null)
         {
-            FromStream(id, name, new MemoryStream(provided, writable: false));
+            var texture = Decode(name, new MemoryStream(provided, writable: false));
+            if (texture == null) return;
+            _textures[id] = texture;
+            _slots[id] = Slot.Loaded;
             return;
         }
-        string path = null;
-        foreach (string dir in _dirs)
+        if (!_files.TryGetValue(name, out var file))
         {
-            string candidate = Path.Combine(dir, name + ".png");
-            if (File.Exists(candidate)) { path = candidate; break; }
+            // a name in a subfolder, or a file that came after the start
+            string path = null;
+            foreach (string dir in _dirs)
+            {
+                string candidate = Path.Combine(dir, name + ".png");
+                if (File.Exists(candidate)) { path = candidate; break; }
+            }
+            if (path == null) { log.Warning($"textures/{name}.png: file not found; drawn flat"); return; }
+            file = Decode("textures/" + name + ".png", File.OpenRead(path));
+            _files[name] = file;
         }
-        if (path == null) { log.Warning($"textures/{name}.png: file not found; drawn flat"); return; }
-        FromStream(id, "textures/" + name + ".png", File.OpenRead(path));
+        // a file that could not be read was named when it was read
+        if (file == null) return;
+        _textures[id] = file;
+        _slots[id] = Slot.Loaded;
     }
 
-    private void FromStream(int id, string label, Stream stream)
+    private Texture2D Decode(string label, Stream stream)
     {
         try
         {
             Texture2D texture;
             using (stream) texture = Texture2D.FromStream(_device, stream);
             Premultiply(texture);
-            _textures[id] = texture;
-            _slots[id] = Slot.Loaded;
+            return texture;
         }
         catch (Exception e)
         {
             log.Warning($"{label}: cannot be read ({e.Message}); drawn flat");
+            return null;
         }
     }
 
@@ -107,5 +159,6 @@ internal sealed class TextureCache : IDisposable
     public void Dispose()
     {
         for (int i = 0; i < _textures.Length; i++) _textures[i]?.Dispose();
+        foreach (var texture in _files.Values) texture?.Dispose();
     }
 }
