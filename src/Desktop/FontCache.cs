@@ -36,7 +36,27 @@ internal sealed class FontCache : IDisposable, ITextMeasurer
         if (system == null) return null;
         int px = Math.Clamp((int)MathF.Round(pixelSize), 1, MaxPixelSize);
         var bySize = bold ? _boldBySize : _regularBySize;
-        return bySize[px] ??= system.GetFont(px);
+        var font = bySize[px];
+        if (font != null) return font;
+        font = bySize[px] = system.GetFont(px);
+        // counters show new digits and new pairs of them as they climb: the glyphs and the
+        // kerning of every pair are looked up with the size, not in play (titles, the large
+        // sizes, keep to the letters they show)
+        if (px <= MaxCounterSize) font.MeasureString(CounterPairs);
+        return font;
+    }
+
+    private const int MaxCounterSize = 64;
+    private const string CounterGlyphs = "0123456789,.:/%+-x$ ";
+    private static readonly string CounterPairs = Pairs(CounterGlyphs);
+
+    private static string Pairs(string glyphs)
+    {
+        var pairs = new char[glyphs.Length * glyphs.Length * 2];
+        int n = 0;
+        foreach (char a in glyphs)
+            foreach (char b in glyphs) { pairs[n++] = a; pairs[n++] = b; }
+        return new string(pairs);
     }
 
     /// Reference pixels at a size in reference pixels; measured at the nearest whole size.

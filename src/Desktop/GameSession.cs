@@ -36,6 +36,22 @@ internal sealed class GameSession
 
         log.Info($"seed {host.Seed}, data {dataDir}, content {contentDir}");
         GameEntry.Boot(World, Game);
+        PrepareSounds(contentDir);
+    }
+
+    // the device gets every sound of the game's library ready on a worker, so a sound first heard in
+    // play (a boss's music) is not converted on the frame that starts it
+    private void PrepareSounds(string contentDir)
+    {
+        if (World.Audio.Backend is not LimitingAudioBackend { Inner: OpenAlAudioBackend device }) return;
+        string sounds = Path.Combine(contentDir, "sounds");
+        device.PrepareInBackground(() =>
+        {
+            var library = SoundLibrary.Shared(sounds);
+            var clips = new System.Collections.Generic.List<AudioClip>(library.Sounds);
+            foreach (var category in library.Categories) clips.AddRange(category.sounds);
+            return clips;
+        });
     }
 
     private bool _shutDown;

@@ -13,6 +13,8 @@ namespace Sundown.Desktop;
 /// MonoGame reads a voice's looping only when it starts playing, so a change on a playing voice is ours
 /// to carry out: looping turned on restarts the voice, looped, when its pass ends; looping turned off
 /// stops it at the end of the pass it is in (measured on the clock that Update gives).
+/// Clips handed to PrepareInBackground are converted on a worker, so the first play of each in a
+/// level makes nothing on the frame that starts it.
 public sealed class OpenAlAudioBackend : IAudioBackend
 {
     private static readonly Log log = Log.For("audio");
@@ -37,11 +39,13 @@ public sealed class OpenAlAudioBackend : IAudioBackend
     }
 
     private readonly Dictionary<AudioClip, ClipSound> _sounds = new(ReferenceEqualityComparer.Instance);
+    // _sounds is shared with the preparing worker
+    private readonly object _gate = new();
     private Voice[] _voices = new Voice[32];
     private int _used;
     private HeadlessAudioBackend _silent;
     private bool _probed;
-    private bool _disposed;
+    private volatile bool _disposed;
 
     /// False when the device could not be opened and the backend only keeps time.
     public bool HasDevice
@@ -159,12 +163,11 @@ public sealed class OpenAlAudioBackend : IAudioBackend
         _silent?.Dispose();
         for (int i = 0; i < _used; i++)
             if (_voices[i].Busy) Release(i);
-        foreach (var sound in _sounds.Values)
+        lock (_gate)
         {
-            while (sound.Idle.Count > 0) sound.Idle.Pop().Dispose();
-            sound.Effect.Dispose();
+            foreach (var sound in _sounds.Values) Drop(sound);
+            _sounds.Clear();
         }
-        _sounds.Clear();
     }
 
     /// Opens the device with a few samples of silence; a failure switches to silent time-keeping.
@@ -183,18 +186,74 @@ public sealed class OpenAlAudioBackend : IAudioBackend
 
     private ClipSound SoundOf(AudioClip clip)
     {
-        if (_sounds.TryGetValue(clip, out var sound)) return sound;
+        lock (_gate)
+            if (_sounds.TryGetValue(clip, out var known)) return known;
+        ClipSound sound;
         try
         {
-            sound = new ClipSound { Effect = new SoundEffect(Pcm16.From(clip.Samples), clip.SampleRate, AudioChannels.Mono) };
+            sound = Convert(clip);
         }
         catch (Exception e)
         {
             FallBack(e);
             return null;
         }
-        _sounds[clip] = sound;
-        return sound;
+        return Keep(clip, sound);
+    }
+
+    private static ClipSound Convert(AudioClip clip) =>
+        new() { Effect = new SoundEffect(Pcm16.From(clip.Samples), clip.SampleRate, AudioChannels.Mono) };
+
+    // the first of two conversions of one clip (the worker's and a play's) is kept
+    private ClipSound Keep(AudioClip clip, ClipSound sound)
+    {
+        lock (_gate)
+        {
+            if (!_disposed && _sounds.TryAdd(clip, sound)) return sound;
+            if (_sounds.TryGetValue(clip, out var known)) { Drop(sound); return known; }
+        }
+        Drop(sound);
+        return null;
+    }
+
+    private static void Drop(ClipSound sound)
+    {
+        while (sound.Idle.Count > 0) sound.Idle.Pop().Dispose();
+        sound.Effect.Dispose();
+    }
+
+    /// Converts the clips that clips() gives, on a worker thread (rendering any deferred ones), each
+    /// with one voice made ready; a clip played before the worker reaches it is converted then.
+    public void PrepareInBackground(Func<IReadOnlyList<AudioClip>> clips)
+    {
+        if (clips == null || _disposed) return;
+        if (!_probed) Probe();
+        if (_silent != null) return;
+        var worker = new System.Threading.Thread(() => Prepare(clips)) { IsBackground = true, Name = "audio prepare" };
+        worker.Start();
+    }
+
+    private void Prepare(Func<IReadOnlyList<AudioClip>> source)
+    {
+        try
+        {
+            var clips = source();
+            for (int i = 0; clips != null && i < clips.Count && !_disposed; i++)
+            {
+                var clip = clips[i];
+                if (clip == null || clip.SampleCount == 0) continue;
+                lock (_gate)
+                    if (_sounds.ContainsKey(clip)) continue;
+                var sound = Convert(clip);
+                sound.Idle.Push(sound.Effect.CreateInstance());
+                Keep(clip, sound);
+            }
+        }
+        catch (Exception e)
+        {
+            // plays convert what is left, and report a device that fails
+            log.Warning($"sounds not prepared ahead ({e.GetType().Name}: {e.Message}); each is converted when first played");
+        }
     }
 
     private void FallBack(Exception e)
