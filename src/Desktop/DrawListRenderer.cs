@@ -15,12 +15,14 @@ namespace Sundown.Desktop;
 /// space are one draw. The list's vertices keep their own space (world units or reference pixels)
 /// and the effect's matrix takes them to the letterboxed viewport, so no vertex is transformed on
 /// the CPU. Texts are laid out by FontStashSharp as glyph quads in viewport pixels (rasterised at
-/// their real size, so they stay crisp) and go into the same buffers. Everything blends premultiplied.
+/// their real size, so they stay crisp) and go into the same buffers in reference pixels; the
+/// interface's flat shapes sample a white texel kept in the glyph texture, so texts and shapes
+/// between two pictures are one draw. Everything blends premultiplied.
 /// Pieces of static layers (the map's ground) are drawn once into pictures of their own, at the
 /// window's pixel size, and each frame become one quad each.
 internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
 {
-    private enum Space : byte { World, Screen, Pixels }
+    private enum Space : byte { World, Screen }
 
     private struct Run
     {
@@ -167,9 +169,8 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
         if (_worldVisible) _device.Clear(_background);
 
         Matrix reference = Matrix.CreateOrthographicOffCenter(0, Screen.ReferenceWidth, Screen.ReferenceHeight, 0, 0, 1);
-        Matrix pixels = Matrix.CreateOrthographicOffCenter(0, view.Width, view.Height, 0, 0, 1);
         Matrix world = _worldVisible ? ToMatrix(_worldToScreen) * reference : reference;
-        SubmitRuns(in world, in reference, in pixels);
+        SubmitRuns(in world, in reference);
         LastDrawCalls += _lastCalls;
     }
 
@@ -322,7 +323,7 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
         Build(_pieceList, true, NMatrix3x2.Identity, 1f, b);
         // local y grows up, the picture's rows run down
         Matrix local = Matrix.CreateOrthographicOffCenter(b.XMin, b.XMax, b.YMin, b.YMax, 0, 1);
-        SubmitRuns(in local, in local, in local);
+        SubmitRuns(in local, in local);
         LastDrawCalls += _lastCalls;
     }
 
@@ -378,6 +379,7 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
 
     private void Build(DrawList list, bool worldVisible, in NMatrix3x2 worldToScreen, float scale, Rect clear = default)
     {
+        _toReference = scale > 0f ? 1f / scale : 1f;
         _worldArea = MathF.Abs(worldToScreen.GetDeterminant());
         SetViews(list == _pieceList, in worldToScreen, clear);
         _vertexCount = _indexCount = _runCount = 0;
@@ -486,11 +488,26 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
             int from = t;
             while (t < triangles && OpaqueTriangle(start + t * 3)) t++;
             if (t - from < MinOpaqueRun || Area(start + from * 3, t - from) * (space == Space.World ? _worldArea : 1f) < MinOpaqueArea) continue;
-            if (from > blendFrom) AddRun(_white, space, false, start + blendFrom * 3, (from - blendFrom) * 3);
+            if (from > blendFrom) AddBlendedFlat(space, start + blendFrom * 3, (from - blendFrom) * 3);
             AddRun(_white, space, true, start + from * 3, (t - from) * 3);
             blendFrom = t;
         }
-        if (triangles > blendFrom) AddRun(_white, space, false, start + blendFrom * 3, (triangles - blendFrom) * 3);
+        if (triangles > blendFrom) AddBlendedFlat(space, start + blendFrom * 3, (triangles - blendFrom) * 3);
+    }
+
+    // the interface's shapes take the white texel of the glyph texture, so the texts among them
+    // join their draw; the world's stay untextured (the rasteriser then fetches no texel)
+    private void AddBlendedFlat(Space space, int start, int count)
+    {
+        var glyphs = space == Space.Screen ? _fonts.GlyphTexture : null;
+        if (glyphs == null)
+        {
+            AddRun(_white, space, false, start, count);
+            return;
+        }
+        var uv = new XnaVector2(_fonts.WhiteTexel.X, _fonts.WhiteTexel.Y);
+        for (int k = start; k < start + count; k++) _vertices[_indices[k]].TextureCoordinate = uv;
+        AddRun(glyphs, space, false, start, count);
     }
 
     private float Area(int first, int triangles)
@@ -528,23 +545,33 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
         font.DrawText(this, cmd.Text, position, Premultiplied(cmd.Color), 0f, XnaVector2.Zero, new XnaVector2(fontScale));
     }
 
-    /// One glyph from FontStashSharp, in viewport pixels.
+    // viewport pixels to reference pixels, this frame
+    private float _toReference = 1f;
+
+    /// One glyph from FontStashSharp, in viewport pixels; kept in reference pixels, so that texts and
+    /// the interface's shapes around them, drawn from the same texture, are one draw.
     void IFontStashRenderer2.DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
         ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
     {
         EnsureVertices(_vertexCount + 4);
         EnsureIndices(_indexCount + 6);
         int v = _vertexCount;
+        float k = _toReference;
         _vertices[v] = topLeft;
         _vertices[v + 1] = topRight;
         _vertices[v + 2] = bottomLeft;
         _vertices[v + 3] = bottomRight;
+        for (int q = v; q < v + 4; q++)
+        {
+            _vertices[q].Position.X *= k;
+            _vertices[q].Position.Y *= k;
+        }
         _vertexCount += 4;
         int i = _indexCount;
         _indices[i] = v; _indices[i + 1] = v + 1; _indices[i + 2] = v + 2;
         _indices[i + 3] = v + 1; _indices[i + 4] = v + 3; _indices[i + 5] = v + 2;
         _indexCount += 6;
-        AddRun(texture, Space.Pixels, false, i, 6);
+        AddRun(texture, Space.Screen, false, i, 6);
     }
 
     private void AddRun(Texture2D texture, Space space, bool opaque, int start, int count, bool point = false)
@@ -567,7 +594,7 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
 
     private int _lastCalls;
 
-    private void SubmitRuns(in Matrix world, in Matrix reference, in Matrix pixels)
+    private void SubmitRuns(in Matrix world, in Matrix reference)
     {
         _lastCalls = 0;
         if (_runCount == 0) return;
@@ -603,7 +630,7 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
                 current = run.Space;
                 bound = run.Texture;
                 var effect = bound == _white ? _flat : _effect;
-                effect.Projection = current == Space.World ? world : current == Space.Screen ? reference : pixels;
+                effect.Projection = current == Space.World ? world : reference;
                 if (effect == _effect) effect.Texture = bound;
                 effect.CurrentTechnique.Passes[0].Apply();
             }

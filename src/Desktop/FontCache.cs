@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using FontStashSharp;
+using Microsoft.Xna.Framework.Graphics;
 using Sundown.Engine;
 
 namespace Sundown.Desktop;
@@ -22,11 +23,36 @@ internal sealed class FontCache : IDisposable, ITextMeasurer
     private readonly DynamicSpriteFont[] _regularBySize = new DynamicSpriteFont[MaxPixelSize + 1];
     private readonly DynamicSpriteFont[] _boldBySize = new DynamicSpriteFont[MaxPixelSize + 1];
 
-    public FontCache(string fontsDir)
+    /// The texture the regular face's first glyphs go to, holding a white block at WhiteTexel (null
+    /// without a device): flat shapes drawn from it share a draw with the texts.
+    public Texture2D GlyphTexture { get; }
+    /// The middle of the white block, in texture coordinates.
+    public System.Numerics.Vector2 WhiteTexel { get; }
+
+    private const int GlyphTextureSize = 1024, WhiteBlock = 4;
+
+    /// With a device, the glyph texture is made here with its white block (see GlyphTexture).
+    public FontCache(string fontsDir, GraphicsDevice device = null)
     {
         byte[][] fallback = ReadFallbacks(fontsDir);
-        _regular = LoadFace(fontsDir, RegularFile, fallback, "texts are not drawn", LogLevel.Error);
-        _bold = LoadFace(fontsDir, BoldFile, fallback, "bold texts use the regular face", LogLevel.Warning) ?? _regular;
+        FontSystemSettings settings = null;
+        if (device != null)
+        {
+            GlyphTexture = new Texture2D(device, GlyphTextureSize, GlyphTextureSize, false, SurfaceFormat.Color);
+            var texels = new Microsoft.Xna.Framework.Color[GlyphTextureSize * GlyphTextureSize];
+            for (int y = 0; y < WhiteBlock; y++)
+                for (int x = 0; x < WhiteBlock; x++) texels[y * GlyphTextureSize + x] = Microsoft.Xna.Framework.Color.White;
+            GlyphTexture.SetData(texels);
+            WhiteTexel = new System.Numerics.Vector2(WhiteBlock * 0.5f / GlyphTextureSize, WhiteBlock * 0.5f / GlyphTextureSize);
+            // the glyphs are packed beside the block, a texel apart so that filtering keeps them apart
+            settings = new FontSystemSettings
+            {
+                ExistingTexture = GlyphTexture,
+                ExistingTextureUsedSpace = new Microsoft.Xna.Framework.Rectangle(0, 0, WhiteBlock + 1, WhiteBlock + 1),
+            };
+        }
+        _regular = LoadFace(fontsDir, RegularFile, fallback, "texts are not drawn", LogLevel.Error, settings);
+        _bold = LoadFace(fontsDir, BoldFile, fallback, "bold texts use the regular face", LogLevel.Warning, null) ?? _regular;
     }
 
     /// The face at the whole pixel size nearest to pixelSize (at most MaxPixelSize); null when no font loaded.
@@ -88,12 +114,12 @@ internal sealed class FontCache : IDisposable, ITextMeasurer
         return faces;
     }
 
-    private static FontSystem LoadFace(string dir, string file, byte[][] fallback, string consequence, LogLevel level)
+    private static FontSystem LoadFace(string dir, string file, byte[][] fallback, string consequence, LogLevel level, FontSystemSettings settings)
     {
         string path = Path.Combine(dir, file);
         try
         {
-            var system = new FontSystem();
+            var system = settings != null ? new FontSystem(settings) : new FontSystem();
             system.AddFont(File.ReadAllBytes(path));
             foreach (var face in fallback)
                 if (face != null) system.AddFont(face);
@@ -110,5 +136,6 @@ internal sealed class FontCache : IDisposable, ITextMeasurer
     {
         _regular?.Dispose();
         if (_bold != _regular) _bold?.Dispose();
+        GlyphTexture?.Dispose();
     }
 }

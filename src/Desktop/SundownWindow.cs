@@ -73,7 +73,7 @@ internal sealed partial class SundownWindow : Game, IWindowHost
     protected override void LoadContent()
     {
         string contentDir = _session.Game.ContentDir;
-        _fonts = new FontCache(Path.Combine(contentDir, "fonts"));
+        _fonts = new FontCache(Path.Combine(contentDir, "fonts"), GraphicsDevice);
         _session.World.UI.Measurer = _fonts;
         _textures = new TextureCache(GraphicsDevice, _session.World.Textures, contentDir);
         _renderer = new DrawListRenderer(GraphicsDevice, _fonts, _textures);
