@@ -380,6 +380,7 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
     private void Build(DrawList list, bool worldVisible, in NMatrix3x2 worldToScreen, float scale, Rect clear = default)
     {
         _toReference = scale > 0f ? 1f / scale : 1f;
+        _builds++;
         _worldArea = MathF.Abs(worldToScreen.GetDeterminant());
         SetViews(list == _pieceList, in worldToScreen, clear);
         _vertexCount = _indexCount = _runCount = 0;
@@ -443,7 +444,7 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
         if (cmd.IndexCount < 3) return;
         // a picture whose file is missing is left out (its warning was logged once) rather than
         // drawn as a white block
-        var texture = _textures.Get(cmd.Texture);
+        var texture = _textures.Get(cmd.Texture, out var uv);
         if (cmd.Texture >= 0 && texture == null) return;
         if (cmd.IndexStart < 0 || cmd.IndexStart + cmd.IndexCount > indices.Length) return;
         int count = cmd.IndexCount - cmd.IndexCount % 3;
@@ -475,6 +476,7 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
         _indexCount = n;
         if (texture != null)
         {
+            if (uv != new System.Numerics.Vector4(0f, 0f, 1f, 1f)) IntoAtlas(start, count, uv);
             AddRun(texture, space, false, start, count);
             return;
         }
@@ -508,6 +510,27 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
         var uv = new XnaVector2(_fonts.WhiteTexel.X, _fonts.WhiteTexel.Y);
         for (int k = start; k < start + count; k++) _vertices[_indices[k]].TextureCoordinate = uv;
         AddRun(glyphs, space, false, start, count);
+    }
+
+    // build a vertex's texture coordinates were last taken into the shared atlas
+    private long[] _inAtlas = new long[8192];
+    private long _builds;
+
+    // a picture packed in the shared atlas: its own coordinates (clamped, as its texture was) go to
+    // its rectangle there, once for each vertex
+    private void IntoAtlas(int start, int count, System.Numerics.Vector4 uv)
+    {
+        if (_inAtlas.Length < _vertices.Length) Array.Resize(ref _inAtlas, _vertices.Length);
+        long stamp = _builds;
+        for (int k = start; k < start + count; k++)
+        {
+            int v = _indices[k];
+            if (_inAtlas[v] == stamp) continue;
+            _inAtlas[v] = stamp;
+            ref var t = ref _vertices[v].TextureCoordinate;
+            t.X = uv.X + Math.Clamp(t.X, 0f, 1f) * uv.Z;
+            t.Y = uv.Y + Math.Clamp(t.Y, 0f, 1f) * uv.W;
+        }
     }
 
     private float Area(int first, int triangles)

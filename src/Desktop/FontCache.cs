@@ -23,33 +23,22 @@ internal sealed class FontCache : IDisposable, ITextMeasurer
     private readonly DynamicSpriteFont[] _regularBySize = new DynamicSpriteFont[MaxPixelSize + 1];
     private readonly DynamicSpriteFont[] _boldBySize = new DynamicSpriteFont[MaxPixelSize + 1];
 
-    /// The texture the regular face's first glyphs go to, holding a white block at WhiteTexel (null
-    /// without a device): flat shapes drawn from it share a draw with the texts.
+    /// The texture the regular face's first glyphs go to, with a white texel at WhiteTexel (null
+    /// without a shared atlas): flat shapes drawn from it share a draw with the texts.
     public Texture2D GlyphTexture { get; }
     /// The middle of the white block, in texture coordinates.
     public System.Numerics.Vector2 WhiteTexel { get; }
 
-    private const int GlyphTextureSize = 1024, WhiteBlock = 4;
-
-    /// With a device, the glyph texture is made here with its white block (see GlyphTexture).
-    public FontCache(string fontsDir, GraphicsDevice device = null)
+    /// atlas: finished, its glyphs go in the space its pictures left.
+    public FontCache(string fontsDir, SharedAtlas atlas = null)
     {
         byte[][] fallback = ReadFallbacks(fontsDir);
         FontSystemSettings settings = null;
-        if (device != null)
+        if (atlas != null)
         {
-            GlyphTexture = new Texture2D(device, GlyphTextureSize, GlyphTextureSize, false, SurfaceFormat.Color);
-            var texels = new Microsoft.Xna.Framework.Color[GlyphTextureSize * GlyphTextureSize];
-            for (int y = 0; y < WhiteBlock; y++)
-                for (int x = 0; x < WhiteBlock; x++) texels[y * GlyphTextureSize + x] = Microsoft.Xna.Framework.Color.White;
-            GlyphTexture.SetData(texels);
-            WhiteTexel = new System.Numerics.Vector2(WhiteBlock * 0.5f / GlyphTextureSize, WhiteBlock * 0.5f / GlyphTextureSize);
-            // the glyphs are packed beside the block, a texel apart so that filtering keeps them apart
-            settings = new FontSystemSettings
-            {
-                ExistingTexture = GlyphTexture,
-                ExistingTextureUsedSpace = new Microsoft.Xna.Framework.Rectangle(0, 0, WhiteBlock + 1, WhiteBlock + 1),
-            };
+            GlyphTexture = atlas.Texture;
+            WhiteTexel = atlas.WhiteTexel;
+            settings = new FontSystemSettings { ExistingTexture = atlas.Texture, ExistingTextureUsedSpace = atlas.UsedSpace };
         }
         _regular = LoadFace(fontsDir, RegularFile, fallback, "texts are not drawn", LogLevel.Error, settings);
         _bold = LoadFace(fontsDir, BoldFile, fallback, "bold texts use the regular face", LogLevel.Warning, null) ?? _regular;
@@ -136,6 +125,5 @@ internal sealed class FontCache : IDisposable, ITextMeasurer
     {
         _regular?.Dispose();
         if (_bold != _regular) _bold?.Dispose();
-        GlyphTexture?.Dispose();
     }
 }

@@ -32,6 +32,7 @@ internal sealed partial class SundownWindow : Game, IWindowHost
     private readonly FramePhases _phases;
     private FontCache _fonts;
     private TextureCache _textures;
+    private SharedAtlas _atlas;
     private DrawListRenderer _renderer;
     private int _ticks;
     // a ticked frame is built and waits to be submitted
@@ -73,9 +74,11 @@ internal sealed partial class SundownWindow : Game, IWindowHost
     protected override void LoadContent()
     {
         string contentDir = _session.Game.ContentDir;
-        _fonts = new FontCache(Path.Combine(contentDir, "fonts"), GraphicsDevice);
+        // the small pictures first: the glyphs take the atlas's space they leave
+        _atlas = new SharedAtlas(GraphicsDevice);
+        _textures = new TextureCache(GraphicsDevice, _session.World.Textures, contentDir, atlas: _atlas);
+        _fonts = new FontCache(Path.Combine(contentDir, "fonts"), _atlas);
         _session.World.UI.Measurer = _fonts;
-        _textures = new TextureCache(GraphicsDevice, _session.World.Textures, contentDir);
         _renderer = new DrawListRenderer(GraphicsDevice, _fonts, _textures);
         if (!GlFlush.Load()) log.Warning("glFlush not found: the next frame is made after the fill, not beside it");
         var pp = GraphicsDevice.PresentationParameters;
@@ -186,6 +189,7 @@ internal sealed partial class SundownWindow : Game, IWindowHost
         _renderer?.Dispose();
         _textures?.Dispose();
         _fonts?.Dispose();
+        _atlas?.Dispose();
         base.UnloadContent();
     }
 }

@@ -12,29 +12,42 @@ namespace Sundown.Desktop;
 /// from <name>.png in content/textures/ or in the packed pictures of the first-start copies
 /// (LocalConfigFirstTime/textures/). A texture that cannot be loaded is drawn flat. The picture
 /// files are all read when the cache is made: met first in play, a picture would cost that frame
-/// its decoding and the garbage of it.
+/// its decoding and the garbage of it. Given a shared atlas, the small files go into it, so a
+/// picture is a texture and the rectangle of it that the picture's texture coordinates cover.
 internal sealed class TextureCache : IDisposable
 {
     private static readonly Log log = Log.For("textures");
 
     private enum Slot : byte { Unknown, Loaded, Missing }
 
+    /// A picture: its texture, and where in it (offset and scale of texture coordinates).
+    private sealed class Picture
+    {
+        public Texture2D Texture;
+        public System.Numerics.Vector4 Uv = new(0f, 0f, 1f, 1f);
+        public bool Shared;
+    }
+
     private readonly GraphicsDevice _device;
     private readonly TextureRegistry _registry;
     private readonly string[] _dirs;
+    private readonly SharedAtlas _atlas;
     private int _revision;
-    private Texture2D[] _textures = new Texture2D[64];
+    private Picture[] _pictures = new Picture[64];
     private Slot[] _slots = new Slot[64];
     // the picture files by name, read up front; null: the file could not be read
-    private readonly Dictionary<string, Texture2D> _files = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Picture> _files = new(StringComparer.Ordinal);
 
-    public TextureCache(GraphicsDevice device, TextureRegistry registry, string contentDir, string packagedDir = null)
+    /// atlas: packed with the small picture files, then finished (written to its texture).
+    public TextureCache(GraphicsDevice device, TextureRegistry registry, string contentDir, string packagedDir = null, SharedAtlas atlas = null)
     {
         _device = device;
         _registry = registry;
+        _atlas = atlas;
         packagedDir ??= Path.Combine(AppContext.BaseDirectory, "LocalConfigFirstTime");
         _dirs = new[] { Path.Combine(contentDir, "textures"), Path.Combine(packagedDir, "textures") };
         ReadFiles();
+        _atlas?.Finish();
     }
 
     // the first folder holding a name wins, as when looking a name up
@@ -66,24 +79,32 @@ internal sealed class TextureCache : IDisposable
                     _files[name] = null;
                     continue;
                 }
-                _files[name] = Decode("textures/" + name + ".png", stream);
+                _files[name] = Decode("textures/" + name + ".png", stream, _atlas);
             }
         }
     }
 
     /// The texture for the id, or null to draw flat colour.
-    public Texture2D Get(int id)
+    public Texture2D Get(int id) => Get(id, out _);
+
+    /// The texture for the id, or null to draw flat colour; uv: offset (X, Y) and scale (Z, W) that
+    /// take the picture's own texture coordinates into the texture.
+    public Texture2D Get(int id, out System.Numerics.Vector4 uv)
     {
+        uv = new System.Numerics.Vector4(0f, 0f, 1f, 1f);
         if (id < 0) return null;
         if (id >= _slots.Length)
         {
             int size = Math.Max(id + 1, _slots.Length * 2);
-            Array.Resize(ref _textures, size);
+            Array.Resize(ref _pictures, size);
             Array.Resize(ref _slots, size);
         }
         if (_registry.Revision != _revision) LookAgainAtProvided();
         if (_slots[id] == Slot.Unknown) Load(id);
-        return _textures[id];
+        var picture = _pictures[id];
+        if (picture == null) return null;
+        uv = picture.Uv;
+        return picture.Texture;
     }
 
     // a name that had no picture may have been given one since
@@ -102,9 +123,10 @@ internal sealed class TextureCache : IDisposable
         byte[] provided = _registry.GetProvided(id);
         if (provided != null)
         {
-            var texture = Decode(name, new MemoryStream(provided, writable: false));
-            if (texture == null) return;
-            _textures[id] = texture;
+            // given at run time: the atlas is finished by then
+            var picture = Decode(name, new MemoryStream(provided, writable: false), null);
+            if (picture == null) return;
+            _pictures[id] = picture;
             _slots[id] = Slot.Loaded;
             return;
         }
@@ -118,47 +140,63 @@ internal sealed class TextureCache : IDisposable
                 if (File.Exists(candidate)) { path = candidate; break; }
             }
             if (path == null) { log.Warning($"textures/{name}.png: file not found; drawn flat"); return; }
-            file = Decode("textures/" + name + ".png", File.OpenRead(path));
+            file = Decode("textures/" + name + ".png", File.OpenRead(path), null);
             _files[name] = file;
         }
         // a file that could not be read was named when it was read
         if (file == null) return;
-        _textures[id] = file;
+        _pictures[id] = file;
         _slots[id] = Slot.Loaded;
     }
 
-    private Texture2D Decode(string label, Stream stream)
+    private Picture Decode(string label, Stream stream, SharedAtlas atlas)
     {
+        Texture2D texture = null;
         try
         {
-            Texture2D texture;
             using (stream) texture = Texture2D.FromStream(_device, stream);
-            Premultiply(texture);
-            return texture;
+            var pixels = new XnaColor[texture.Width * texture.Height];
+            texture.GetData(pixels);
+            Premultiply(pixels);
+            if (atlas != null && atlas.TryAdd(pixels, texture.Width, texture.Height, out var rect))
+            {
+                float size = SharedAtlas.Size;
+                var shared = new Picture
+                {
+                    Texture = atlas.Texture,
+                    Uv = new System.Numerics.Vector4(rect.X / size, rect.Y / size, rect.Width / size, rect.Height / size),
+                    Shared = true,
+                };
+                texture.Dispose();
+                return shared;
+            }
+            texture.SetData(pixels);
+            return new Picture { Texture = texture };
         }
         catch (Exception e)
         {
+            texture?.Dispose();
             log.Warning($"{label}: cannot be read ({e.Message}); drawn flat");
             return null;
         }
     }
 
-    private static void Premultiply(Texture2D texture)
+    private static void Premultiply(XnaColor[] pixels)
     {
-        var pixels = new XnaColor[texture.Width * texture.Height];
-        texture.GetData(pixels);
         for (int i = 0; i < pixels.Length; i++)
         {
             var p = pixels[i];
             if (p.A == 255) continue;
             pixels[i] = new XnaColor(p.R * p.A / 255, p.G * p.A / 255, p.B * p.A / 255, p.A);
         }
-        texture.SetData(pixels);
     }
 
     public void Dispose()
     {
-        for (int i = 0; i < _textures.Length; i++) _textures[i]?.Dispose();
-        foreach (var texture in _files.Values) texture?.Dispose();
+        // the atlas belongs to whoever made it
+        for (int i = 0; i < _pictures.Length; i++)
+            if (_pictures[i] is { Shared: false } p) p.Texture.Dispose();
+        foreach (var picture in _files.Values)
+            if (picture is { Shared: false }) picture.Texture.Dispose();
     }
 }
