@@ -135,13 +135,14 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
         _worldVisible = camera != null;
         _worldToScreen = camera != null ? camera.WorldToScreenMatrix : NMatrix3x2.Identity;
         _background = camera != null ? Premultiplied(camera.BackgroundColor) : XnaColor.Black;
+        _pendingCount = 0;
         Prepare(view);
     }
 
+    // built again for a new view, the pieces already waiting stay waiting
     private void Prepare(Rectangle view)
     {
         _view = view;
-        _pendingCount = 0;
         _vertexCount = _indexCount = _runCount = 0;
         if (view.IsEmpty) return;
         PlanPieces(_list, view);

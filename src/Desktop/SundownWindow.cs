@@ -37,6 +37,9 @@ internal sealed partial class SundownWindow : Game, IWindowHost
     private int _ticks;
     // a ticked frame is built and waits to be submitted
     private bool _prepared;
+    // the waiting frame was made by the last Draw
+    private bool _madeInDraw;
+    private bool _finished;
     private bool _resizing;
 
     public SundownWindow(GameSession session)
@@ -93,7 +96,9 @@ internal sealed partial class SundownWindow : Game, IWindowHost
 
         if (_phases == null) _pacer.WaitForFrame();
         _phases?.BeginFrame();
-        if (!_prepared) TickAndPrepare();
+        // the first frame, or a pass whose draw was skipped: the world ticks all the same
+        if (!_prepared || !_madeInDraw) TickAndPrepare();
+        _madeInDraw = false;
     }
 
     // A frame is ticked and built while the one before it is being filled: Draw submits frame N,
@@ -113,6 +118,9 @@ internal sealed partial class SundownWindow : Game, IWindowHost
         int frames = _session.Host.Frames;
         if (frames > 0 && _ticks >= frames)
         {
+            // a pass after the exit was asked for has no frame of its own to save
+            if (_finished) return;
+            _finished = true;
             _stats.Report();
             _phases?.Report(_renderer?.LastDrawCalls ?? 0, _renderer?.LastTriangles ?? 0);
             // read before the frame is presented: afterwards the back buffer is undefined
@@ -131,6 +139,7 @@ internal sealed partial class SundownWindow : Game, IWindowHost
             GlFlush.Flush();
             _phases?.Mark(FramePhase.Present);
             TickAndPrepare();
+            _madeInDraw = true;
         }
         base.Draw(gameTime);
     }
