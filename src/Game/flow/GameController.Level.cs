@@ -78,6 +78,13 @@ namespace CoreGame
             gui?.OpenPanel(GUIManager.Panel.Home);
         }
 
+        /// A level that cannot be played (no schedule, no map anywhere): home, saying so.
+        public void LevelCannotStart()
+        {
+            BackHome();
+            (GUIManager.Instance?.GetPanel(GUIManager.Panel.Home) as HomePanel)?.ShowNotice(UiText.LevelNotLoaded());
+        }
+
         /// Revives the player where it fell and resumes the level.
         public void ContinueGame()
         {
