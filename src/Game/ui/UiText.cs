@@ -30,6 +30,10 @@ public static class UiText
 
     public const int WonWordId = 206;
     public const int BestGoldWordId = 207;
+    public const int LevelNotLoadedId = 208;
+
+    /// Shown on the home panel when a level was left because its map could not be read.
+    public static string LevelNotLoaded() => Get(LevelNotLoadedId, "This level could not be loaded.");
 
     /// "Won - Best gold 1,250" for a level won, empty for one not won yet.
     public static string LevelMark(PlayerDataService profile, int levelIndex)
