@@ -42,24 +42,57 @@ public sealed class LoadAssets : PersistentSingleton<LoadAssets>
 
     /// Reads `assetName` from `assetBundleName` off the main thread, builds one object from it and
     /// passes it to `callback`. A missing bundle, asset or builder logs one error and calls nothing.
+    /// A downloaded asset that cannot be built gives way to the packaged copy's.
     public IEnumerator InstantiateObjectAsync(string assetBundleName, string assetName, Action<GameObject> callback)
     {
         BundleAsset asset = null;
-        yield return LoadObjectAsync(assetBundleName, assetName, a => asset = a);
+        Action<BundleAsset> keep = a => asset = a;
+        yield return LoadObjectAsync(assetBundleName, assetName, keep);
         if (asset == null) yield break;
         if (!_builders.TryGetValue(assetBundleName, out var builder) || builder == null)
         {
             log.Error($"{assetBundleName}: no builder for its assets; '{assetName}' not instantiated");
             yield break;
         }
-        GameObject made;
-        try { made = builder(World, asset); }
-        catch (Exception e)
+        var made = Build(builder, asset, out string problem);
+        if (made == null && Loader.PackagedAlternative(assetBundleName) != null)
         {
-            log.Error($"{assetBundleName}: {asset.Name}: cannot be built ({e.Message}); not instantiated");
+            Report(problem, $"{assetBundleName}: {asset.Name}: {problem ?? "does not build"}; the packaged copy of '{assetBundleName}' is used");
+            asset = null;
+            var load = Loader.SwitchToPackaged(assetBundleName)?.LoadAssetAsync(assetName);
+            if (load != null)
+            {
+                while (!load.IsDone) yield return null;
+                asset = load.Asset;
+                if (asset == null) log.Error($"{load.Error}; nothing instantiated");
+            }
+            if (asset == null) yield break;
+            made = Build(builder, asset, out problem);
+        }
+        if (made == null)
+        {
+            Report(problem, $"{assetBundleName}: {asset.Name}: {problem ?? "does not build"}; not instantiated");
             yield break;
         }
-        if (made != null) callback?.Invoke(made);
+        callback?.Invoke(made);
+    }
+
+    // problem is null when the builder refused the asset and has said why itself
+    private static void Report(string problem, string line)
+    {
+        if (problem != null) log.Error(line);
+        else log.Warning(line);
+    }
+
+    private GameObject Build(Func<World, BundleAsset, GameObject> builder, BundleAsset asset, out string problem)
+    {
+        problem = null;
+        try { return builder(World, asset); }
+        catch (Exception e)
+        {
+            problem = $"cannot be built ({e.Message})";
+            return null;
+        }
     }
 
     /// Reads one asset and hands it over as data; nothing is called when it cannot be read.

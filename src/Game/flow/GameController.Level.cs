@@ -69,13 +69,14 @@ namespace CoreGame
             gui?.OpenPanel(GUIManager.Panel.Home);
         }
 
-        /// A level that cannot be played (no schedule with a boss anywhere): back to the home panel.
-        public void BackHome()
+        /// A level that cannot be played (no schedule with a boss, no map anywhere): home, saying so.
+        public void LevelCannotStart()
         {
             StopGraphRefresh();
             var gui = GUIManager.Instance;
             gui?.HideHUD();
             gui?.OpenPanel(GUIManager.Panel.Home);
+            (gui?.GetPanel(GUIManager.Panel.Home) as HomePanel)?.ShowNotice(UiText.LevelNotLoaded());
         }
 
         /// Revives the player where it fell and resumes the level.

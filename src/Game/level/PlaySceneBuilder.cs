@@ -160,7 +160,7 @@ public static partial class PlaySceneBuilder
     }
 
     /// "Map_Level1" from the bundle's "Map_Level1.json".
-    public static GameObject BuildMap(World world, BundleAsset asset) => MapBuilder.Build(world, asset.Text, asset.Name, null);
+    public static GameObject BuildMap(World world, BundleAsset asset) => MapBuilder.Build(world, asset.Text, asset.Name, null, refuseUnreadable: true);
 
     // ---- parts ----
 

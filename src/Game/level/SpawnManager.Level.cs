@@ -94,6 +94,7 @@ namespace CoreGame
             else if (!file.HasTag(randomTag)) log.Warning($"{file.Name}: no tag '{randomTag}'; the random enemies stay as they were");
             ShuffleRandomOrder();
             DropItem.MakePictures(Items);
+            DropItem.NamePictures(Items, World.Textures);
             WarmPoolsForSchedule();
             return true;
         }
@@ -201,7 +202,7 @@ namespace CoreGame
             if (!Load(levelName))
             {
                 // an empty field that nothing can end: the player goes back to choose again
-                GameController.Instance?.BackHome();
+                GameController.Instance?.LevelCannotStart();
                 yield break;
             }
             yield return SetupWait;
@@ -213,6 +214,14 @@ namespace CoreGame
             {
                 _onMapLoaded ??= OnMapLoaded;
                 yield return loader.InstantiateObjectAsync(MapBundle, mapName, _onMapLoaded);
+                if (CurrentMap == null)
+                {
+                    // the loader has named the bundle and what failed; a field with no ground or walls is no level
+                    log.Info($"{mapName}: no map from '{MapBundle}' nor its packaged copy; back to the home panel");
+                    GUIManager.Instance?.LoadingCtrl?.ShowProgressLoading(1f);
+                    GameController.Instance?.LevelCannotStart();
+                    yield break;
+                }
             }
             else log.Warning($"{mapName}: no asset-bundle loader in the scene; the level plays without its map");
             // with or without the map: a loading screen waiting for it would hold the level forever

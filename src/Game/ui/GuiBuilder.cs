@@ -94,6 +94,8 @@ public static class GuiBuilder
         levelText.ShadowColor = Shadow;
         var levelMark = UiMake.Label(world, "LevelMark", t, Top, new Vector2(0f, 706f), new Vector2(480f, 26f), "", 22f, Cream);
         levelMark.ShadowColor = Shadow;
+        var notice = UiMake.Label(world, "Notice", t, Top, new Vector2(0f, 622f), new Vector2(500f, 30f), "", 24f, Cream);
+        notice.ShadowColor = Shadow;
         var previous = LabelledButton(world, "PreviousButton", t, new Vector2(-140f, 750f), new Vector2(200f, 60f), Leather, PreviousLabelId, "Previous", 26f);
         var next = LabelledButton(world, "NextButton", t, new Vector2(140f, 750f), new Vector2(200f, 60f), Leather, NextLabelId, "Next", 26f);
         var play = LabelledButton(world, "PlayButton", t, new Vector2(0f, 860f), new Vector2(300f, 96f), Rust, PlayLabelId, "PLAY", 44f);
@@ -116,6 +118,7 @@ public static class GuiBuilder
             Title = title,
             LevelText = levelText,
             LevelMark = levelMark,
+            Notice = notice,
             PlayButton = play,
             NextButton = next,
             PreviousButton = previous,

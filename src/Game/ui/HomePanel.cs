@@ -17,6 +17,8 @@ public sealed class HomePanel : PanelBase
     public Text LevelText;
     /// Under the level: whether it was won and its best gold.
     public Text LevelMark;
+    /// Why the player is back here when a level could not start; cleared by the next choice.
+    public Text Notice;
     public Text Title;
     public Button PlayButton;
     public Button NextButton;
@@ -64,10 +66,16 @@ public sealed class HomePanel : PanelBase
 
     public void ClosePromoteBanner() => ShowBanner(false);
 
+    public void ShowNotice(string text)
+    {
+        if (Notice != null) Notice.Value = text ?? "";
+    }
+
     public void NextLevel()
     {
         var gc = GameController.Instance;
         if (gc != null && gc.CurrentLevel < LastChoosableLevel(gc)) gc.CurrentLevel++;
+        ShowNotice("");
         UpdateLevelText();
     }
 
@@ -75,6 +83,7 @@ public sealed class HomePanel : PanelBase
     {
         var gc = GameController.Instance;
         if (gc != null && gc.CurrentLevel > 0) gc.CurrentLevel--;
+        ShowNotice("");
         UpdateLevelText();
     }
 
@@ -90,7 +99,11 @@ public sealed class HomePanel : PanelBase
     private static int LastChoosableLevel(GameController gc) =>
         System.Math.Min(LevelsToChoose, gc.LevelDatas.Count) - 1;
 
-    private void Play() => GUIManager.Instance?.PlayeGame();
+    private void Play()
+    {
+        ShowNotice("");
+        GUIManager.Instance?.PlayeGame();
+    }
 
     /// The banner's picture as last downloaded, kept in the image cache for an offline start.
     public const string PromoteCacheName = "promo_banner";

@@ -163,6 +163,30 @@ public sealed class DownloadFileUtilTests : System.IDisposable
     }
 
     [Theory]
+    [InlineData("upper", true)]
+    [InlineData("last digit changed", false)]
+    [InlineData("one digit short", false)]
+    [InlineData("non-hex in place of a digit", false)]
+    public void Digest_check_ignores_case_and_refuses_any_other_digest(string variant, bool accepted)
+    {
+        byte[] body = _served.Add("gameconfig.json", ServedContent.Body(5000));
+        string sha = ContentManifest.Sha256Hex(body);
+        string given = variant switch
+        {
+            "upper" => sha.ToUpperInvariant(),
+            "last digit changed" => sha[..^1] + (sha[^1] == '0' ? '1' : '0'),
+            "one digit short" => sha[..^1],
+            // a digit with its case bit cleared is a control character, not an upper-case digit
+            _ => WithCaseBitCleared(sha, sha.IndexOfAny("0123456789".ToCharArray())),
+        };
+        var caller = request("gameconfig.json", retries: 0, size: body.Length, sha: given);
+        waitFor(caller);
+        Assert.Equal(accepted, caller.Results[0] != null);
+    }
+
+    private static string WithCaseBitCleared(string s, int at) => s[..at] + (char)(s[at] & ~0x20) + s[(at + 1)..];
+
+    [Theory]
     [InlineData(FaultMode.Status500)]
     [InlineData(FaultMode.Cut)]
     [InlineData(FaultMode.Stall)]

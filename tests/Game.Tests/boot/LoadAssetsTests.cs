@@ -19,6 +19,8 @@ public sealed class LoadAssetsTests : System.IDisposable
         _assets.PackagedDirectory = _packaged;
         _assets.SetBuilder("maplevel", (world, asset) =>
         {
+            if (asset.Text == "throw") throw new System.FormatException("no ground layer");
+            if (asset.Text == "refuse") return null;
             var map = world.CreateObject(Path.GetFileNameWithoutExtension(asset.Name));
             map.Tag = asset.Text;
             return map;
@@ -54,6 +56,33 @@ public sealed class LoadAssetsTests : System.IDisposable
         Assert.Equal("packaged", instantiate("maplevel", "Map_Level1").Tag);
         var line = Assert.Single(_host.Log.Lines, l => l.Level == LogLevel.Error);
         Assert.Contains("maplevel: Map_Level1.json", line.Message);
+    }
+
+    // a builder that throws has its reason logged here; one that refuses has said why itself
+    [Theory]
+    [InlineData("throw", LogLevel.Error)]
+    [InlineData("refuse", LogLevel.Warning)]
+    public void Downloaded_asset_that_does_not_build_gives_way_to_the_packaged_one(string downloaded, LogLevel level)
+    {
+        _host.ExpectErrors();
+        Zips.Write(Path.Combine(_packaged, "Desktop", "maplevel"), ("Map_Level1.json", "packaged"));
+        Zips.Write(Path.Combine(_writable, "Desktop", "maplevel"), ("Map_Level1.json", downloaded));
+        Assert.Equal("packaged", instantiate("maplevel", "Map_Level1").Tag);
+        var line = Assert.Single(_host.Log.Lines, l => l.Level >= LogLevel.Warning);
+        Assert.Equal(level, line.Level);
+        Assert.Contains("maplevel: Map_Level1.json", line.Message);
+        Assert.Contains("packaged copy", line.Message);
+    }
+
+    [Theory]
+    [InlineData("throw")]
+    [InlineData("refuse")]
+    public void Asset_that_does_not_build_with_no_packaged_copy_calls_nothing(string downloaded)
+    {
+        _host.ExpectErrors();
+        Zips.Write(Path.Combine(_writable, "Desktop", "maplevel"), ("Map_Level1.json", downloaded));
+        Assert.Null(instantiate("maplevel", "Map_Level1"));
+        Assert.Single(_host.Log.Lines, l => l.Level >= LogLevel.Warning && l.Message.Contains("not instantiated"));
     }
 
     [Fact]

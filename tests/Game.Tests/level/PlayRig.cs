@@ -25,6 +25,8 @@ internal sealed class PlayRig : IDisposable
     public readonly SpawnManager Spawner;
     public readonly BGScroller Scroller;
     private readonly string _dir;
+    /// The rig's data directory, removed with it.
+    public string DataDir => _dir;
 
     public PlayRig(string levelFile = null, params string[] maps) : this(levelFile, false, maps) { }
 

@@ -2,6 +2,7 @@ using System.Collections.Generic;
 using System.Linq;
 using CoreGame;
 using Sundown.Engine;
+using Sundown.Game.Tests.Boot;
 using Xunit;
 
 namespace Sundown.Game.Tests.level;
@@ -144,15 +145,39 @@ public class PlaySceneTests
         return records;
     }
 
+    // No ground, no walls, no arena to hold the boss: such a field is not a level.
     [Fact]
-    public void A_level_whose_map_is_not_in_the_bundle_logs_it_and_still_starts()
+    public void A_level_whose_map_is_nowhere_goes_home_saying_so()
     {
         using var rig = new PlayRig(null, "Map_Level2");
         rig.Host.ExpectErrors();
         rig.PressPlay();
-        Assert.True(rig.RunUntil(() => rig.Spawner.IsSpawming, 20f), "play never started");
+        var home = (HomePanel)rig.Gui.GetPanel(GUIManager.Panel.Home);
+        Assert.True(rig.RunUntil(() => rig.Gui.CurrentPanel == home, 20f), "never back home");
+        rig.Run(1f);
+        Assert.Same(home, rig.Gui.CurrentPanel);
+        Assert.False(rig.Spawner.IsSpawming);
         Assert.Null(rig.Scroller.Map);
+        Assert.Equal("This level could not be loaded.", home.Notice.Value);
         Assert.Single(rig.Host.Log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("Map_Level1"));
+        // the next choice clears the notice
+        home.NextLevel();
+        Assert.Equal("", home.Notice.Value);
+    }
+
+    [Fact]
+    public void A_level_whose_map_is_not_in_the_downloaded_bundle_plays_the_packaged_map()
+    {
+        using var rig = new PlayRig(null, "Map_Level2");
+        string packaged = System.IO.Path.Combine(rig.DataDir, "packaged");
+        Zips.Write(System.IO.Path.Combine(packaged, "Desktop", SpawnManager.MapBundle),
+            ("Map_Level1.json", System.IO.File.ReadAllText(System.IO.Path.Combine(GameTestHost.ContentDir, "maps", "Map_Level1.json"))));
+        LoadAssets.Instance.Loader.FallbackDirectory = packaged;
+        rig.Host.ExpectErrors();
+        rig.PressPlay();
+        Assert.True(rig.RunUntilMapLoaded());
+        Assert.True(rig.RunUntil(() => rig.Spawner.IsSpawming, 20f), "play never started");
+        Assert.Single(rig.Host.Log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("packaged copy"));
     }
 
     [Fact]

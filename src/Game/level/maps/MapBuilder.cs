@@ -27,14 +27,17 @@ namespace CoreGame
 
         /// Builds the map under parent (null: a root object). Never throws; bad parts of the file
         /// are logged and left out, and a file that cannot be read at all gives an empty map.
-        public static GameObject Build(World world, string mapJson, string fileName, Transform parent)
+        /// refuseUnreadable: null for a map that does not read (the reader has said why), so that
+        /// another copy can stand in; otherwise such a map is an empty root.
+        public static GameObject Build(World world, string mapJson, string fileName, Transform parent, bool refuseUnreadable = false)
         {
             fileName = string.IsNullOrEmpty(fileName) ? "map.json" : fileName;
             MapLayers.Register(world.Physics);
+            var map = TiledMapReader.Read(mapJson, fileName);
+            if (map == null && refuseUnreadable) return null;
             var root = world.CreateObject(Path.GetFileNameWithoutExtension(fileName), parent);
             root.Transform.LocalPosition = Vector3.Zero;
             var info = new MapRoot { MapName = root.Name };
-            var map = TiledMapReader.Read(mapJson, fileName);
             if (map != null) new MapBuild(world, map, root, info).Run();
             root.AddComponent(info);
             return root;
