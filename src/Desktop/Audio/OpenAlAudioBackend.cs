@@ -22,7 +22,7 @@ public sealed class OpenAlAudioBackend : IAudioBackend
     private sealed class ClipSound
     {
         public SoundEffect Effect;
-        public readonly Stack<SoundEffectInstance> Idle = new(4);
+        public readonly Stack<SoundEffectInstance> Idle = new(PreparedVoices * 4);
     }
 
     private struct Voice
@@ -37,6 +37,9 @@ public sealed class OpenAlAudioBackend : IAudioBackend
         public float PassLength;  // real seconds of one pass at the voice's pitch
         public float Pitch;
     }
+
+    // voices made ready for each prepared clip: a shot fired again and again while it still sounds needs several
+    private const int PreparedVoices = 8;
 
     private readonly Dictionary<AudioClip, ClipSound> _sounds = new(ReferenceEqualityComparer.Instance);
     // _sounds is shared with the preparing worker
@@ -223,7 +226,7 @@ public sealed class OpenAlAudioBackend : IAudioBackend
     }
 
     /// Converts the clips that clips() gives, on a worker thread (rendering any deferred ones), each
-    /// with one voice made ready; a clip played before the worker reaches it is converted then.
+    /// with a few voices made ready; a clip played before the worker reaches it is converted then.
     public void PrepareInBackground(Func<IReadOnlyList<AudioClip>> clips)
     {
         if (clips == null || _disposed) return;
@@ -245,7 +248,7 @@ public sealed class OpenAlAudioBackend : IAudioBackend
                 lock (_gate)
                     if (_sounds.ContainsKey(clip)) continue;
                 var sound = Convert(clip);
-                sound.Idle.Push(sound.Effect.CreateInstance());
+                for (int k = 0; k < PreparedVoices; k++) sound.Idle.Push(sound.Effect.CreateInstance());
                 Keep(clip, sound);
             }
         }
