@@ -60,6 +60,19 @@ public sealed class SundownWindowTests : IDisposable
         Assert.DoesNotContain("[ERROR]", log);
     }
 
+    [Fact]
+    public void Level_one_played_in_the_window_allocates_nothing_once_it_is_under_way()
+    {
+        // pictures, sounds and glyphs first met in play used to be read, converted or measured there;
+        // the unpaced host counts the main thread's bytes after its warm-up (boot and level start)
+        string data = Path.Combine(_dir, "data");
+        var run = HostProcess.Run(_x.Display, "--level", "1", "--autoplay", "--seed", "3", "--unpaced", "--frames", "2700", "--data-dir", data);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
+        string log = File.ReadAllText(Path.Combine(data, "logs", "sundown.log"));
+        Assert.Matches(@"frame phases: frames=1[0-9]{3} .* allocated_bytes=0 ", log);
+    }
+
     private static ImageResult Load(string path)
     {
         Assert.True(File.Exists(path), $"no screenshot at {path}");
