@@ -175,13 +175,6 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
         LastDrawCalls += _lastCalls;
     }
 
-    /// Prepares and submits at once.
-    public void Draw(DrawList list, Camera camera, Rectangle view)
-    {
-        Prepare(list, camera, view);
-        Submit(view);
-    }
-
     // ---- static layer pieces ----
 
     // finds each piece in view its slot; pieces whose picture is out of date are drawn at Submit
