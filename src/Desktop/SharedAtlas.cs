@@ -15,7 +15,7 @@ internal sealed class SharedAtlas : IDisposable
     public const int MaxPicture = 128;
     private const int WhiteBlock = 4;
 
-    private Color[] _texels = new Color[Size * Size];
+    private bool _finished;
     private int _x, _y, _rowHeight;
 
     public Texture2D Texture { get; }
@@ -24,9 +24,11 @@ internal sealed class SharedAtlas : IDisposable
 
     public SharedAtlas(GraphicsDevice device)
     {
+        // only what is written is ever sampled: the blocks below, the glyphs' own rectangles
         Texture = new Texture2D(device, Size, Size, false, SurfaceFormat.Color);
-        for (int y = 0; y < WhiteBlock; y++)
-            for (int x = 0; x < WhiteBlock; x++) _texels[y * Size + x] = Color.White;
+        var white = new Color[WhiteBlock * WhiteBlock];
+        Array.Fill(white, Color.White);
+        Texture.SetData(0, new Rectangle(0, 0, WhiteBlock, WhiteBlock), white, 0, white.Length);
         _x = WhiteBlock + 1;
         _rowHeight = WhiteBlock + 1;
     }
@@ -39,30 +41,26 @@ internal sealed class SharedAtlas : IDisposable
     public bool TryAdd(Color[] pixels, int w, int h, out Rectangle rect)
     {
         rect = default;
-        if (_texels == null || w <= 0 || h <= 0 || w > MaxPicture || h > MaxPicture) return false;
+        if (_finished || w <= 0 || h <= 0 || w > MaxPicture || h > MaxPicture) return false;
         int cw = w + 2, ch = h + 2;
         if (_x + cw > Size) { _y += _rowHeight; _x = 0; _rowHeight = 0; }
         // the glyphs need most of the texture
         if (_y + ch > Size / 2) return false;
-        for (int y = -1; y <= h; y++)
+        var block = new Color[cw * ch];
+        for (int y = 0; y < ch; y++)
         {
-            int sy = Math.Clamp(y, 0, h - 1);
-            int row = (_y + 1 + y) * Size + _x + 1;
-            for (int x = -1; x <= w; x++) _texels[row + x] = pixels[sy * w + Math.Clamp(x, 0, w - 1)];
+            int sy = Math.Clamp(y - 1, 0, h - 1);
+            for (int x = 0; x < cw; x++) block[y * cw + x] = pixels[sy * w + Math.Clamp(x - 1, 0, w - 1)];
         }
+        Texture.SetData(0, new Rectangle(_x, _y, cw, ch), block, 0, block.Length);
         rect = new Rectangle(_x + 1, _y + 1, w, h);
         _x += cw;
         _rowHeight = Math.Max(_rowHeight, ch);
         return true;
     }
 
-    /// Writes what was packed to the texture; later pictures are refused.
-    public void Finish()
-    {
-        if (_texels == null) return;
-        Texture.SetData(_texels);
-        _texels = null;
-    }
+    /// Ends the packing: later pictures are refused (the glyphs own the rest).
+    public void Finish() => _finished = true;
 
     public void Dispose() => Texture.Dispose();
 }

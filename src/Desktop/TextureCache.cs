@@ -50,9 +50,12 @@ internal sealed class TextureCache : IDisposable
         _atlas?.Finish();
     }
 
-    // the first folder holding a name wins, as when looking a name up
+    // the first folder holding a name wins, as when looking a name up; the files are decoded side by
+    // side on worker threads, and only their upload is the main thread's
     private void ReadFiles()
     {
+        var names = new List<string>();
+        var paths = new List<string>();
         foreach (string dir in _dirs)
         {
             string[] files;
@@ -70,17 +73,39 @@ internal sealed class TextureCache : IDisposable
             foreach (string file in files)
             {
                 string name = Path.GetFileNameWithoutExtension(file);
-                if (_files.ContainsKey(name)) continue;
-                Stream stream;
-                try { stream = File.OpenRead(file); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    log.Warning($"textures/{name}.png: cannot be read ({e.Message}); drawn flat");
-                    _files[name] = null;
-                    continue;
-                }
-                _files[name] = Decode("textures/" + name + ".png", stream, _atlas);
+                if (names.Contains(name)) continue;
+                names.Add(name);
+                paths.Add(file);
             }
+        }
+        var decoded = new Decoded[paths.Count];
+        System.Threading.Tasks.Parallel.For(0, paths.Count, i =>
+        {
+            try { decoded[i] = Decoded.Of(File.ReadAllBytes(paths[i])); }
+            catch (Exception e) { decoded[i] = new Decoded { Error = e.Message }; }
+        });
+        for (int i = 0; i < names.Count; i++)
+            _files[names[i]] = Upload("textures/" + names[i] + ".png", decoded[i], _atlas);
+    }
+
+    /// A picture's premultiplied texels, or why it could not be read.
+    private sealed class Decoded
+    {
+        public XnaColor[] Pixels;
+        public int Width, Height;
+        public string Error;
+
+        public static Decoded Of(byte[] encoded)
+        {
+            var image = StbImageSharp.ImageResult.FromMemory(encoded, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+            var pixels = new XnaColor[image.Width * image.Height];
+            var data = image.Data;
+            for (int i = 0; i < pixels.Length; i++)
+            {
+                int r = data[4 * i], g = data[4 * i + 1], b = data[4 * i + 2], a = data[4 * i + 3];
+                pixels[i] = a == 255 ? new XnaColor(r, g, b, a) : new XnaColor(r * a / 255, g * a / 255, b * a / 255, a);
+            }
+            return new Decoded { Pixels = pixels, Width = image.Width, Height = image.Height };
         }
     }
 
@@ -151,43 +176,52 @@ internal sealed class TextureCache : IDisposable
 
     private Picture Decode(string label, Stream stream, SharedAtlas atlas)
     {
+        Decoded decoded;
+        try
+        {
+            using (stream)
+            {
+                var bytes = new MemoryStream();
+                stream.CopyTo(bytes);
+                decoded = Decoded.Of(bytes.ToArray());
+            }
+        }
+        catch (Exception e)
+        {
+            decoded = new Decoded { Error = e.Message };
+        }
+        return Upload(label, decoded, atlas);
+    }
+
+    private Picture Upload(string label, Decoded decoded, SharedAtlas atlas)
+    {
+        if (decoded.Error != null || decoded.Width <= 0 || decoded.Height <= 0)
+        {
+            log.Warning($"{label}: cannot be read ({decoded.Error ?? "no pixels"}); drawn flat");
+            return null;
+        }
+        if (atlas != null && atlas.TryAdd(decoded.Pixels, decoded.Width, decoded.Height, out var rect))
+        {
+            float size = SharedAtlas.Size;
+            return new Picture
+            {
+                Texture = atlas.Texture,
+                Uv = new System.Numerics.Vector4(rect.X / size, rect.Y / size, rect.Width / size, rect.Height / size),
+                Shared = true,
+            };
+        }
         Texture2D texture = null;
         try
         {
-            using (stream) texture = Texture2D.FromStream(_device, stream);
-            var pixels = new XnaColor[texture.Width * texture.Height];
-            texture.GetData(pixels);
-            Premultiply(pixels);
-            if (atlas != null && atlas.TryAdd(pixels, texture.Width, texture.Height, out var rect))
-            {
-                float size = SharedAtlas.Size;
-                var shared = new Picture
-                {
-                    Texture = atlas.Texture,
-                    Uv = new System.Numerics.Vector4(rect.X / size, rect.Y / size, rect.Width / size, rect.Height / size),
-                    Shared = true,
-                };
-                texture.Dispose();
-                return shared;
-            }
-            texture.SetData(pixels);
+            texture = new Texture2D(_device, decoded.Width, decoded.Height, false, SurfaceFormat.Color);
+            texture.SetData(decoded.Pixels);
             return new Picture { Texture = texture };
         }
         catch (Exception e)
         {
             texture?.Dispose();
-            log.Warning($"{label}: cannot be read ({e.Message}); drawn flat");
+            log.Warning($"{label}: cannot be made a texture ({e.Message}); drawn flat");
             return null;
-        }
-    }
-
-    private static void Premultiply(XnaColor[] pixels)
-    {
-        for (int i = 0; i < pixels.Length; i++)
-        {
-            var p = pixels[i];
-            if (p.A == 255) continue;
-            pixels[i] = new XnaColor(p.R * p.A / 255, p.G * p.A / 255, p.B * p.A / 255, p.A);
         }
     }
 
