@@ -25,6 +25,8 @@ public static class GameEntry
     public static void Boot(World world, GameOptions options)
     {
         options ??= new GameOptions();
+        // the runtime's cast table grows to its largest now, on a worker, never in a frame of play
+        CastTableWarmUp.GrowInBackground();
         // the packaged first-start copies ship beside the executable
         string dataDir = string.IsNullOrEmpty(options.DataDir) ? FileStore.DefaultDataDirectory() : options.DataDir;
         var store = new FileStore(dataDir, AppContext.BaseDirectory);

@@ -26,7 +26,12 @@ public sealed class RoutineScheduler
     private readonly List<Routine> _running = new(64);
     private bool _dirty;
 
-    internal RoutineScheduler(World world) => _world = world;
+    internal RoutineScheduler(World world)
+    {
+        _world = world;
+        // the shared wait is made with the first world, not by the first routine that yields it in play
+        _ = WaitForEndOfFrame.Instance;
+    }
 
     public int Count => _running.Count;
 

@@ -166,6 +166,9 @@ public sealed class SkeletonAnimation : Behaviour
         {
             Skeleton = new Skeleton(_data);
             AnimationState = new AnimationState(_data);
+            // every skin's pictures are named now, so a skin or attachment first shown in play adds nothing
+            if (GameObject != null)
+                foreach (var skin in _data.Skins) skin.RegisterTextures(World.Textures);
             if (_pendingSkin != null) Skeleton.SetSkin(_pendingSkin);
             _pendingAnimation = null;
             if (animation != null) AnimationState.SetAnimation(0, animation, Loop);

@@ -21,5 +21,12 @@ public sealed class Skin
 
     internal void Add(int slotIndex, Attachment attachment) => _attachments[(slotIndex, attachment.Name)] = attachment;
 
+    /// Names every picture of the skin in the registry.
+    internal void RegisterTextures(TextureRegistry textures)
+    {
+        foreach (var attachment in _attachments.Values)
+            if (attachment is SpriteAttachment sprite) textures.GetId(sprite.TextureName);
+    }
+
     public override string ToString() => Name;
 }

@@ -15,11 +15,17 @@ public sealed class TweenManager
 
     private readonly World _world;
     private readonly List<TweenCore> _active = new(256);
-    private readonly Stack<FloatTween> _floatPool = new(64);
+    private const int PooledFloats = 64;
+    private readonly Stack<FloatTween> _floatPool = new(PooledFloats);
     private readonly Stack<SequenceCore> _sequencePool = new(16);
     private bool _hasDead;
 
-    internal TweenManager(World world) => _world = world;
+    internal TweenManager(World world)
+    {
+        _world = world;
+        // filled with the world, so the fades and counts first wanted in play (a pause, a panel) make nothing
+        for (int i = 0; i < PooledFloats; i++) _floatPool.Push(new FloatTween());
+    }
 
     /// Tweens and sequences playing on their own (not those inside a sequence).
     public int Count

@@ -33,7 +33,8 @@ public sealed class Image : UIElement, IFadable
         {
             if (_textureName == value) return;
             _textureName = value;
-            _textureId = -2;
+            // named in the registry now, as the panel is built, so its first draw adds nothing
+            _textureId = GameObject != null ? World.Textures.GetId(value) : -2;
         }
     }
 

@@ -39,6 +39,9 @@ namespace CoreGame
         {
             camTransform = Transform;
             _camera = GetComponent<Camera>();
+            // the first explosion of play makes nothing: its routine handle and steps exist already
+            _shaking = new Routine();
+            _body = new ShakeSteps(this);
         }
 
         protected override void Start() => SetUp();
@@ -52,7 +55,6 @@ namespace CoreGame
             var shake = Instance;
             if (shake == null || !shake.IsActiveAndEnabled || shake.IsShaking) return;
             shake.SetUp();
-            shake._body ??= new ShakeSteps(shake);
             shake._shaking = shake.RestartRoutine(shake._shaking, shake._body);
         }
 

@@ -26,6 +26,9 @@ namespace CoreGame
         /// Built once for the whole game; its order decides GetDirection.
         public static readonly DirectionTable CardinalDirections = new();
 
+        // made with the first controller (at level set-up), not at the hero's first turn in play
+        static CoreCharacterController() { }
+
         // ---- template settings ----
         public float CurSpeed;
         /// World units per second for a unit input vector.

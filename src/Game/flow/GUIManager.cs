@@ -109,7 +109,7 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
         if (panel == null) return;
         if (CurrentPanel != null) ClosePanel(CurrentPanel);
         CurrentPanel = panel;
-        int index = Panels.IndexOf(panel);
+        int index = IndexOf(panel);
         if (index >= 0 && index < OpenLines.Length) log.Info(OpenLines[index]);
         // between frames (a test, the host) there is no key press to guard against
         _openedFrame = World.InTick ? Time.FrameCount : -1;
@@ -146,6 +146,14 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
     /// home panel has nothing behind it, and the others close themselves when their sequence ends.
     public bool ClosesOnBackKey(PanelBase panel) =>
         panel != null && (panel == GetPanel(Panel.Pause) || panel == GetPanel(Panel.SellerShop));
+
+    // by reference: List.IndexOf makes the type's equality comparer at its first use
+    private int IndexOf(PanelBase panel)
+    {
+        for (int i = 0; i < Panels.Count; i++)
+            if (ReferenceEquals(Panels[i], panel)) return i;
+        return -1;
+    }
 
     private static string[] MakeOpenLines()
     {

@@ -17,6 +17,9 @@ namespace CoreGame
         private float _bgmVolume = 1f;
         private float _musicVolume = 1f;
         private Tween _bgmFade;
+        // the channel the running fade moves, and its setter made once: a pause in play makes nothing
+        private AudioSource _fadedChannel;
+        private System.Action<float> _setFadedVolume;
 
         /// The channel of the track now playing, or null.
         public AudioSource Bgm => IsBgmPlaying ? _bgm : null;
@@ -71,10 +74,13 @@ namespace CoreGame
         {
             if (!IsBgmPlaying) return;
             _bgmFade.Kill();
-            var channel = _bgm;
-            _bgmFade = World.Tweens.To(v => channel.Volume = v, channel.Volume, to, MusicFadeSeconds)
+            _fadedChannel = _bgm;
+            _setFadedVolume ??= SetFadedVolume;
+            _bgmFade = World.Tweens.To(_setFadedVolume, _bgm.Volume, to, MusicFadeSeconds)
                 .SetRealTime().SetLink(GameObject);
         }
+
+        private void SetFadedVolume(float volume) => _fadedChannel.Volume = volume;
 
         private void StopBgm()
         {

@@ -65,7 +65,11 @@ namespace CoreGame
 
         protected override StepFlags Steps => StepFlags.Frame;
 
-        protected override void Awake() => DataDir = FileUtilities.GetWritablePath(DataFolder);
+        protected override void Awake()
+        {
+            DataDir = FileUtilities.GetWritablePath(DataFolder);
+            _setFadedVolume = SetFadedVolume;
+        }
 
         protected override void Update()
         {

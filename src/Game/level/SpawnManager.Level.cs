@@ -94,6 +94,7 @@ namespace CoreGame
             else if (!file.HasTag(randomTag)) log.Warning($"{file.Name}: no tag '{randomTag}'; the random enemies stay as they were");
             ShuffleRandomOrder();
             DropItem.MakePictures(Items);
+            DropItem.NamePictures(Items, World.Textures);
             WarmPoolsForSchedule();
             return true;
         }

@@ -67,7 +67,12 @@ public abstract class PanelBase : Behaviour
         Alpha = 0f;
         BlocksRaycasts = false;
         Interactable = false;
+        _fadeInDone ??= FadeInCallBack;
+        Prepare();
     }
+
+    /// Makes, as the scene is built, what the first opening would otherwise make in play.
+    protected virtual void Prepare() { }
 
     public void FadeIn(float sp)
     {

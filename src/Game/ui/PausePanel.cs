@@ -44,9 +44,7 @@ public sealed class PausePanel : PanelBase
         {
             ShowGuns(p);
             ShowHearts(p.ModifyHp);
-            if (BoostSpeedText != null) BoostSpeedText.Value = Boost(p.ModifySpeed);
-            if (BoostRangeText != null) BoostRangeText.Value = Boost(p.ModifyRange);
-            if (ExtraContinueText != null) ExtraContinueText.Value = "X " + p.ContinueCount.ToString(CultureInfo.InvariantCulture);
+            ShowFigures(p.ModifySpeed, p.ModifyRange, p.ContinueCount);
             HorseImage?.SetActive(p.IsOnHorse);
         }
         SoundPalette.PlaySound(OpenSound, 1f, 1f, Transform.Position);
@@ -73,8 +71,49 @@ public sealed class PausePanel : PanelBase
     }
 
     /// "+10%" for a boost of 0.1.
-    public static string Boost(float fraction) =>
-        "+" + (fraction * 100f).ToString("G7", CultureInfo.InvariantCulture) + "%";
+    public static string Boost(float fraction)
+    {
+        Span<char> chars = stackalloc char[32];
+        return new string(chars[..WriteBoost(fraction, chars)]);
+    }
+
+    private static int WriteBoost(float fraction, Span<char> chars)
+    {
+        chars[0] = '+';
+        (fraction * 100f).TryFormat(chars[1..], out int n, "G7", CultureInfo.InvariantCulture);
+        chars[n + 1] = '%';
+        return n + 2;
+    }
+
+    // the figures are written into the texts' own letters, so opening the panel in play builds no string
+    private void ShowFigures(float speed, float range, int continues)
+    {
+        Span<char> chars = stackalloc char[32];
+        BoostSpeedText?.SetChars(chars[..WriteBoost(speed, chars)]);
+        BoostRangeText?.SetChars(chars[..WriteBoost(range, chars)]);
+        if (ExtraContinueText != null)
+        {
+            chars[0] = 'X';
+            chars[1] = ' ';
+            continues.TryFormat(chars[2..], out int n, default, CultureInfo.InvariantCulture);
+            ExtraContinueText.SetChars(chars[..(n + 2)]);
+        }
+    }
+
+    private static void ShowCount(Text text, int count)
+    {
+        Span<char> chars = stackalloc char[16];
+        count.TryFormat(chars, out int n, default, CultureInfo.InvariantCulture);
+        text.SetChars(chars[..n]);
+    }
+
+    // the texts' letters are made here, with the panel, not at its first opening
+    protected override void Prepare()
+    {
+        ShowFigures(0f, 0f, 0);
+        for (int i = 0; i < WeaponBullets.Count; i++)
+            if (WeaponBullets[i] != null) ShowCount(WeaponBullets[i], 0);
+    }
 
     private void ShowGuns(PlayerController p)
     {
@@ -89,7 +128,7 @@ public sealed class PausePanel : PanelBase
             if (gun == inHand) toggle.IsOn = true;
             bool owned = OwnedAmmo(p, gun, out int ammo);
             if (i < WeaponBullets.Count && WeaponBullets[i] != null)
-                WeaponBullets[i].Value = owned ? ammo.ToString(CultureInfo.InvariantCulture) : "0";
+                ShowCount(WeaponBullets[i], owned ? ammo : 0);
             if (i < WeaponIcons.Count && WeaponIcons[i] != null) WeaponIcons[i].Tint = owned ? Color.White : Color.Black;
             toggle.Interactable = owned;
         }

@@ -57,7 +57,7 @@ public sealed class ShopItem : Behaviour
     {
         if (_item == null) return;
         // the language may have changed since the row was made
-        if (Title != null) Title.Value = UiText.ItemName(_item);
+        if (Title != null) Title.Value = UiText.ItemName(_item, Title.Value);
         SetSoldOut(false);
         bool enough = GameController.CheckEnoughGold(_item.Price);
         bool buyable = CheckBuyAble(_item.Type);

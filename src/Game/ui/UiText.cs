@@ -47,7 +47,10 @@ public static class UiText
         Get(FirstLevelTitleId + levelIndex, level?.LevelTitle ?? "");
 
     /// A shop offer's name in the chosen language; the level file's name where the table has none.
-    public static string ItemName(ItemData item)
+    public static string ItemName(ItemData item) => ItemName(item, null);
+
+    /// As ItemName, giving back shown when it already reads so: a row refreshed in play builds no string.
+    public static string ItemName(ItemData item, string shown)
     {
         if (item == null) return "";
         for (int i = 0; i < ItemNames.Length; i++)
@@ -55,7 +58,11 @@ public static class UiText
             if (ItemNames[i].kind != item.Type) continue;
             string name = Get(ItemNames[i].id, null);
             if (name == null) return item.Name;
-            return ItemNames[i].suffix == null ? name : name + ItemNames[i].suffix;
+            string suffix = ItemNames[i].suffix;
+            if (suffix == null) return name;
+            bool same = shown != null && shown.Length == name.Length + suffix.Length
+                && shown.StartsWith(name, System.StringComparison.Ordinal) && shown.EndsWith(suffix, System.StringComparison.Ordinal);
+            return same ? shown : name + suffix;
         }
         return item.Name;
     }

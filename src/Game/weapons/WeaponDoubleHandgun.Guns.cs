@@ -29,6 +29,9 @@ namespace CoreGame
 
         private static readonly WeaponType[] SpecialGuns = { WeaponType.ShotGun, WeaponType.Machine, WeaponType.Magnum };
 
+        // the tables are made with the hero's weapon (at level set-up), not at the first ammunition in play
+        static WeaponDoubleHandgun() { }
+
         /// The bomb button has a bomb.
         public bool IsBombAble;
         /// Range boost, a share of Range.
@@ -96,8 +99,9 @@ namespace CoreGame
         /// A gun besides the revolvers is owned, so ammunition is of use.
         public bool CheckBuyBulletsAble()
         {
-            foreach (var gun in _equipableGuns.Keys)
-                if (gun != WeaponType.None) return true;
+            // the pairs, not Keys: the key collection is an object made at its first use
+            foreach (var owned in _equipableGuns)
+                if (owned.Key != WeaponType.None) return true;
             return false;
         }
 

@@ -45,4 +45,30 @@ public sealed class AudioClipTests
         Assert.Equal(eager[0].SampleCount, deferred[0].SampleCount);
         Assert.Equal(eager[0].Samples, deferred[0].Samples);
     }
+
+    [Fact]
+    public void A_normalized_song_starts_through_the_limiter_unrendered_without_allocating_and_its_promised_peak_is_the_real_one()
+    {
+        const string song = """
+            { "name": "song", "volume": 0.9, "normalize": 0.8, "music": { "bars": 1, "instruments": { "b": { "layers": [ { } ] } },
+              "tracks": [ { "instrument": "b", "pattern": "C3 - E3 - G3 . . ." } ] } }
+            """;
+        var clips = new System.Collections.Generic.List<AudioClip>();
+        SynthRecipes.RenderAll(song, "song.json", clips, deferMusic: true);
+        var clip = clips[0];
+        var limiter = new LimitingAudioBackend(new HeadlessAudioBackend());
+        limiter.Stop(limiter.Start(new AudioClip("shot", new[] { 0.5f, -0.5f }, 1000), 1f, 1f, false));
+
+        long before = System.GC.GetAllocatedBytesForCurrentThread();
+        int voice = limiter.Start(clip, 1f, 1f, loop: true);
+        long allocated = System.GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(voice >= 0);
+        Assert.False(clip.IsRendered);
+        Assert.Equal(0, allocated);
+
+        float loudest = 0f;
+        foreach (float s in clip.Samples) loudest = System.MathF.Max(loudest, System.MathF.Abs(s));
+        Assert.Equal(0.72f, clip.Peak, 4);
+        Assert.Equal(loudest, clip.Peak, 4);
+    }
 }

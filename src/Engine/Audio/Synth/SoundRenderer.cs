@@ -8,12 +8,18 @@ public static class SoundRenderer
     public static AudioClip Render(SoundRecipe recipe) => new(recipe.Name, Samples(recipe), recipe.SampleRate);
 
     /// Music comes back deferred: its samples are rendered on first use. Other sounds render now.
+    /// A normalized song's peak is known without rendering it, so starting one never waits for it.
     public static AudioClip RenderDeferred(SoundRecipe recipe)
     {
         if (recipe.Music == null) return Render(recipe);
         int count = LayerRenderer.SampleCount(recipe.Music.LengthSeconds, recipe.SampleRate);
-        return new AudioClip(recipe.Name, count, recipe.SampleRate, () => Samples(recipe));
+        return new AudioClip(recipe.Name, count, recipe.SampleRate, () => Samples(recipe), PromisedPeak(recipe));
     }
+
+    // Finish scales the loudest sample to volume x normalize and clamps at full scale; -1 without
+    // normalize. A silent song promises more than it gives, which only turns the mix down a little.
+    private static float PromisedPeak(SoundRecipe recipe) =>
+        recipe.Normalize > 0f ? Math.Clamp(recipe.Volume * recipe.Normalize, 0f, 1f) : -1f;
 
     private static float[] Samples(SoundRecipe recipe)
     {

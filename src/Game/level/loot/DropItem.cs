@@ -136,6 +136,14 @@ namespace CoreGame
                 if (items[i] != null && !string.IsNullOrEmpty(items[i].Icon)) PictureOf(items[i].Icon);
         }
 
+        /// Names the drop table's pictures in the world's registry, so the first drop of each draws without adding one.
+        internal static void NamePictures(System.Collections.Generic.List<ItemData> items, TextureRegistry textures)
+        {
+            if (items == null || textures == null) return;
+            for (int i = 0; i < items.Count; i++)
+                if (items[i] != null && !string.IsNullOrEmpty(items[i].Icon)) textures.GetId(items[i].Icon);
+        }
+
         private static object _picturesOf;
         private static int _picturesCount;
 
