@@ -65,6 +65,9 @@ namespace Core
 
         public void ShowProgressLoading(float value)
         {
+            // after the boot a showing never holds, so its pass can end before the level's map reports
+            // in; showing it again then would only flash the overlay over the intro a second time
+            if (value >= 1f && _currentProgress >= 1f && IsCompleted) return;
             if (value > _currentProgress)
             {
                 if (SkeletonAnim != null) SkeletonAnim.Speed = _startTimeScale;

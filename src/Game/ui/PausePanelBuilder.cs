@@ -73,7 +73,7 @@ public static class PausePanelBuilder
         PanelLook.Localised(UiMake.Label(world, "Horse", horse.Transform, PanelLook.Middle, Vector2.Zero, new Vector2(180f, 40f), "Horse", 30f, PanelLook.Cream), HorseLabelId);
         panel.HorseImage = horse.GameObject;
 
-        var resume = PanelLook.LabelledButton(world, "Resume", t, PanelLook.Top, new Vector2(0f, 870f), new Vector2(300f, 90f), PanelLook.Rust, ResumeLabelId, "Resume", 40f);
+        var resume = PanelLook.LabelledButton(world, "Resume", t, PanelLook.Top, new Vector2(0f, 850f), new Vector2(300f, 80f), PanelLook.Rust, ResumeLabelId, "Resume", 40f);
         panel.DefaultFocus = resume;
         var built = go.AddComponent(panel);
         resume.OnClick.AddListener(built.ClosePanel);

@@ -182,12 +182,30 @@ public sealed class SettingsPanel : SceneSingleton<SettingsPanel>
 
     // ---- labels ----
 
+    /// A language as its readers write it, so a player lost in a foreign one still finds their own.
+    public static string OwnName(Localization.Language lang) => lang switch
+    {
+        Localization.Language.English => "English",
+        Localization.Language.Japanese => "日本語",
+        Localization.Language.Vietnamese => "Tiếng Việt",
+        Localization.Language.Portuguese => "Português",
+        Localization.Language.Russian => "Русский",
+        Localization.Language.Spanish => "Español",
+        Localization.Language.French => "Français",
+        Localization.Language.German => "Deutsch",
+        Localization.Language.Turkish => "Türkçe",
+        Localization.Language.Korean => "한국어",
+        Localization.Language.ChineseSimplified => "简体中文",
+        Localization.Language.ChineseTraditional => "繁體中文",
+        _ => Localization.GetName(lang),
+    };
+
     private void Refresh()
     {
         if (MusicValue != null) MusicValue.Value = Percent(AudioOptions.Music(World));
         if (SoundValue != null) SoundValue.Value = Percent(AudioOptions.Sound(World));
         var loc = Localization.Instance;
-        if (LanguageValue != null && loc != null) LanguageValue.Value = Localization.GetName((Localization.Language)loc.GetCurrentLanguageKey());
+        if (LanguageValue != null && loc != null) LanguageValue.Value = OwnName((Localization.Language)loc.GetCurrentLanguageKey());
         int scheme = World.Settings?.GetInt(ControlsBuilder.OPTION_CONTROLS, 0) ?? 0;
         if (SchemeValue != null) SchemeValue.Value = PanelLook.Word(scheme == 1 ? JoysticksLabelId : FollowLabelId, scheme == 1 ? "Joysticks" : "Follow the finger");
         _shownFullscreen = IsFullscreen;

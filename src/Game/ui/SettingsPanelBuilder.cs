@@ -69,7 +69,8 @@ public static class SettingsPanelBuilder
         }
         if (pause != null)
         {
-            var options = PanelLook.LabelledButton(world, "SettingsButton", pause.Transform, PanelLook.Top, new Vector2(170f, 30f), new Vector2(180f, 44f), PanelLook.Leather, TitleLabelId, "OPTIONS", 22f);
+            // under Resume: along the top it would hide the hearts and the gold of the strip
+            var options = PanelLook.LabelledButton(world, "SettingsButton", pause.Transform, PanelLook.Top, new Vector2(0f, 922f), new Vector2(200f, 44f), PanelLook.Leather, TitleLabelId, "OPTIONS", 22f);
             options.OnClick.AddListener(settings.Open);
         }
     }

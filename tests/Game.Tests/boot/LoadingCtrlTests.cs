@@ -104,6 +104,28 @@ public class LoadingCtrlTests
     }
 
     [Fact]
+    public void A_level_start_whose_pass_ended_before_its_map_loaded_is_not_shown_a_second_time()
+    {
+        var (host, ctrl) = Overlay();
+        using (host)
+        {
+            ctrl.ShowProgressLoading(1f);
+            host.RunSeconds(PassSeconds + 0.1f);
+
+            // the level starts (0), the pass plays out, then the map reports it is loaded (1)
+            ctrl.ShowProgressLoading(0f);
+            host.RunSeconds(PassSeconds + 0.1f);
+            Assert.True(ctrl.IsCompleted);
+            ctrl.ShowProgressLoading(1f);
+            host.RunSeconds(0.3f);
+
+            Assert.True(ctrl.IsCompleted);
+            Assert.False(ctrl.IsShown);
+            Assert.False(ctrl.OverlayFader.BlocksRaycasts);
+        }
+    }
+
+    [Fact]
     public void A_failure_message_shows_the_retry_button_until_the_next_processing_message()
     {
         var (host, ctrl) = Overlay();

@@ -86,6 +86,30 @@ public sealed class HudTests
         Assert.True(PathNodes.StartY <= stripBottom, "enemies enter the fight under the strip");
     }
 
+    [Fact]
+    public void The_pause_panel_buttons_leave_the_gold_and_the_hearts_in_sight_and_stay_apart()
+    {
+        using var rig = Playing();
+        var pause = rig.Gui.GetPanel(GUIManager.Panel.Pause);
+        var buttons = new System.Collections.Generic.List<Button>();
+        pause.GameObject.GetComponentsInChildren(buttons);
+        Assert.Contains(buttons, b => b.GameObject.Name == "SettingsButton");
+
+        var hud = new System.Collections.Generic.List<UIElement>();
+        hud.Add(rig.Gui.HUD.Transform.Find("Gold").GameObject.GetComponent<UIElement>());
+        hud.Add(rig.Gui.HUD.Transform.Find("GoldLabel").GameObject.GetComponent<UIElement>());
+        for (int i = 0; i < HudStatus.HeartSlots; i++) hud.Add(rig.Gui.HUD.Transform.Find("Heart" + i).GameObject.GetComponent<UIElement>());
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            var r = buttons[i].GetComponent<UIElement>().ScreenRect;
+            Assert.True(r.XMin >= 0f && r.YMin >= 0f && r.XMax <= 540f && r.YMax <= 960f, $"{buttons[i].GameObject.Name} {r} leaves the screen");
+            foreach (var shown in hud)
+                Assert.False(r.Overlaps(shown.ScreenRect), $"{buttons[i].GameObject.Name} {r} covers the HUD's {shown.GameObject.Name} {shown.ScreenRect}");
+            for (int j = i + 1; j < buttons.Count; j++)
+                Assert.False(r.Overlaps(buttons[j].GetComponent<UIElement>().ScreenRect), $"{buttons[i].GameObject.Name} overlaps {buttons[j].GameObject.Name}");
+        }
+    }
+
     private static string Row(HudStatus status)
     {
         var names = new string[HudStatus.HeartSlots];
