@@ -66,6 +66,9 @@ internal sealed partial class SundownWindow : Game, IWindowHost
         // the pacer holds the frame rate, so that each frame is exactly one update and one draw
         IsFixedTimeStep = false;
         TargetElapsedTime = FrameTime;
+        // a counted or unpaced run is a script or a measurement: it must not slow down when another
+        // window has the focus (a player's window without focus still rests between frames)
+        if (session.Host.Frames > 0 || session.Host.Unpaced) InactiveSleepTime = TimeSpan.Zero;
         IsMouseVisible = true;
         Window.Title = "Sundown";
         Window.AllowUserResizing = true;
