@@ -109,9 +109,6 @@ internal sealed class TextureCache : IDisposable
         }
     }
 
-    /// The texture for the id, or null to draw flat colour.
-    public Texture2D Get(int id) => Get(id, out _);
-
     /// The texture for the id, or null to draw flat colour; uv: offset (X, Y) and scale (Z, W) that
     /// take the picture's own texture coordinates into the texture.
     public Texture2D Get(int id, out System.Numerics.Vector4 uv)
@@ -149,7 +146,7 @@ internal sealed class TextureCache : IDisposable
         if (provided != null)
         {
             // given at run time: the atlas is finished by then
-            var picture = Decode(name, new MemoryStream(provided, writable: false), null);
+            var picture = Decode(name, provided, null);
             if (picture == null) return;
             _pictures[id] = picture;
             _slots[id] = Slot.Loaded;
@@ -165,7 +162,7 @@ internal sealed class TextureCache : IDisposable
                 if (File.Exists(candidate)) { path = candidate; break; }
             }
             if (path == null) { log.Warning($"textures/{name}.png: file not found; drawn flat"); return; }
-            file = Decode("textures/" + name + ".png", File.OpenRead(path), null);
+            file = Decode("textures/" + name + ".png", null, path);
             _files[name] = file;
         }
         // a file that could not be read was named when it was read
@@ -174,23 +171,19 @@ internal sealed class TextureCache : IDisposable
         _slots[id] = Slot.Loaded;
     }
 
-    private Picture Decode(string label, Stream stream, SharedAtlas atlas)
+    // bytes given, else the file at path; either way past the atlas
+    private Picture Decode(string label, byte[] bytes, string path)
     {
         Decoded decoded;
         try
         {
-            using (stream)
-            {
-                var bytes = new MemoryStream();
-                stream.CopyTo(bytes);
-                decoded = Decoded.Of(bytes.ToArray());
-            }
+            decoded = Decoded.Of(bytes ?? File.ReadAllBytes(path));
         }
         catch (Exception e)
         {
             decoded = new Decoded { Error = e.Message };
         }
-        return Upload(label, decoded, atlas);
+        return Upload(label, decoded, null);
     }
 
     private Picture Upload(string label, Decoded decoded, SharedAtlas atlas)
