@@ -171,8 +171,7 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
 
         Matrix reference = Matrix.CreateOrthographicOffCenter(0, Screen.ReferenceWidth, Screen.ReferenceHeight, 0, 0, 1);
         Matrix world = _worldVisible ? ToMatrix(_worldToScreen) * reference : reference;
-        SubmitRuns(in world, in reference);
-        LastDrawCalls += _lastCalls;
+        LastDrawCalls += SubmitRuns(in world, in reference);
     }
 
     // ---- static layer pieces ----
@@ -317,8 +316,7 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
         Build(_pieceList, true, NMatrix3x2.Identity, 1f, b);
         // local y grows up, the picture's rows run down
         Matrix local = Matrix.CreateOrthographicOffCenter(b.XMin, b.XMax, b.YMin, b.YMax, 0, 1);
-        SubmitRuns(in local, in local);
-        LastDrawCalls += _lastCalls;
+        LastDrawCalls += SubmitRuns(in local, in local);
     }
 
     private void AddPiece(in DrawCommand cmd, Piece piece)
@@ -335,10 +333,7 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
         Corner(v + 2, System.Numerics.Vector2.Transform(new System.Numerics.Vector2(b.XMax, b.YMax), m), u1, vTop);
         Corner(v + 3, System.Numerics.Vector2.Transform(new System.Numerics.Vector2(b.XMin, b.YMax), m), u0, vTop);
         _vertexCount += 4;
-        int i = _indexCount;
-        _indices[i] = v; _indices[i + 1] = v + 1; _indices[i + 2] = v + 2;
-        _indices[i + 3] = v; _indices[i + 4] = v + 2; _indices[i + 5] = v + 3;
-        _indexCount += 6;
+        int i = QuadIndices(v);
         AddRun(piece.Atlas, cmd.Space == DrawSpace.World ? Space.World : Space.Screen, cmd.Opaque, i, 6, point: true);
     }
 
@@ -354,11 +349,18 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
         Corner(v + 3, new System.Numerics.Vector2(r.XMin, r.YMax), 0f, 0f);
         for (int k = v; k < v + 4; k++) _vertices[k].Color = XnaColor.Transparent;
         _vertexCount += 4;
+        int i = QuadIndices(v);
+        AddRun(_white, Space.World, true, i, 6);
+    }
+
+    // the two triangles of the quad whose corners run round from v; returns where they start
+    private int QuadIndices(int v)
+    {
         int i = _indexCount;
         _indices[i] = v; _indices[i + 1] = v + 1; _indices[i + 2] = v + 2;
         _indices[i + 3] = v; _indices[i + 4] = v + 2; _indices[i + 5] = v + 3;
         _indexCount += 6;
-        AddRun(_white, Space.World, true, i, 6);
+        return i;
     }
 
     private void Corner(int at, System.Numerics.Vector2 p, float u, float v)
@@ -609,12 +611,10 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
 
     // ---- submitting ----
 
-    private int _lastCalls;
-
-    private void SubmitRuns(in Matrix world, in Matrix reference)
+    // returns the draw calls made
+    private int SubmitRuns(in Matrix world, in Matrix reference)
     {
-        _lastCalls = 0;
-        if (_runCount == 0) return;
+        if (_runCount == 0) return 0;
         EnsureBuffers();
         _vertexBuffer.SetData(_vertices, 0, _vertexCount, SetDataOptions.Discard);
         _indexBuffer.SetData(_indices, 0, _indexCount, SetDataOptions.Discard);
@@ -654,7 +654,7 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
             _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, run.IndexStart, run.IndexCount / 3);
             calls++;
         }
-        _lastCalls = calls;
+        return calls;
     }
 
     private static Matrix ToMatrix(in NMatrix3x2 m) => new(
