@@ -61,7 +61,6 @@ internal sealed class FramePhases
             _count, Median(_ms[0]), Median(_ms[1]), Median(_ms[2]), Median(_ms[3]), Median(_frame), _count > 0 ? _bytes / (double)_count : 0.0, _bytes);
     }
 
-    /// Logs once.
     /// Logs once, with the last frame's draw calls and triangles.
     public void Report(int drawCalls, int triangles)
     {
