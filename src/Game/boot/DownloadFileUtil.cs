@@ -110,7 +110,8 @@ public sealed class DownloadFileUtil : PersistentSingleton<DownloadFileUtil>
             return;
         }
         if (!Tables.PushToQueue(url, resultCallback)) return;
-        Begin(new DownloadAttempt(url, processCallback, secondTimeout, maxRetry, 0, expectedSize, expectedSha256, maxBytes));
+        // lowered once here, so the check when the body is in is a plain compare
+        Begin(new DownloadAttempt(url, processCallback, secondTimeout, maxRetry, 0, expectedSize, expectedSha256?.ToLowerInvariant(), maxBytes));
     }
 
     /// Ends a failed attempt: frees its slot, then starts the next attempt or hands out null.

@@ -178,7 +178,7 @@ namespace Core
                 return;
             }
             if (manifest.TryGet(ContentLinks.MainConfigName, out long size, out string sha) &&
-                (configBytes.Length != size || !string.Equals(ContentManifest.Sha256Hex(configBytes), sha, StringComparison.OrdinalIgnoreCase)))
+                (configBytes.Length != size || ContentManifest.Sha256Hex(configBytes) != sha))
             {
                 FailOnContent(configUrl, $"{configUrl}: {configBytes.Length} bytes that do not match the content list {manifestUrl}");
                 return;
