@@ -175,6 +175,9 @@ namespace CoreGame
             }
         }
 
+        /// No controller, or its figure is dead: the evading routines end.
+        protected bool IsDead => _controller == null || _controller.State == CoreCharacterController.ActionState.DEAD;
+
         /// The name of what completed, or null.
         protected static string NameOf(TrackEntry entry) => entry?.Animation?.Name;
 

@@ -105,7 +105,7 @@ namespace CoreGame
 
         private IEnumerator StartDash()
         {
-            while (_controller != null && _controller.State != CoreCharacterController.ActionState.DEAD)
+            while (!IsDead)
             {
                 if (!_isHitted)
                 {

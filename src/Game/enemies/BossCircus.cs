@@ -196,7 +196,5 @@ namespace CoreGame
                 _isHitted = false;
             }
         }
-
-        private bool IsDead => _controller == null || _controller.State == CoreCharacterController.ActionState.DEAD;
     }
 }

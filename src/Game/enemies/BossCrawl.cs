@@ -60,7 +60,7 @@ namespace CoreGame
 
         private IEnumerator StartCrawling()
         {
-            while (_controller != null && _controller.State != CoreCharacterController.ActionState.DEAD)
+            while (!IsDead)
             {
                 if (!_isHitted)
                 {

@@ -94,7 +94,7 @@ namespace CoreGame
 
         private IEnumerator StartDodge()
         {
-            while (_controller != null && _controller.State != CoreCharacterController.ActionState.DEAD)
+            while (!IsDead)
             {
                 // after a jump the next answer waits for a completed attack
                 if (!_isHitted || _wasJumped)

@@ -184,7 +184,7 @@ namespace CoreGame
             _controller?.EnablePrimaryCollider(true);
 
             var agent = _aiDestination?.AI;
-            while (_clone != null && _controller != null && _controller.State != CoreCharacterController.ActionState.DEAD && _clone.Hp > 0f)
+            while (_clone != null && !IsDead && _clone.Hp > 0f)
             {
                 if (agent != null && agent.HasDestination)
                 {
