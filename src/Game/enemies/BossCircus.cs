@@ -77,12 +77,6 @@ namespace CoreGame
                 Completed(AttackAnim);
         }
 
-        public override void Dead()
-        {
-            ClearOverlay(TrackSecond);
-            base.Dead();
-        }
-
         public override void HandleCompleteAnim(TrackEntry entry) => Completed(NameOf(entry));
 
         public override void HandleEventAnim(TrackEntry entry, EventData e)
