@@ -100,7 +100,7 @@ namespace CoreGame
         {
             if (_state == ActionState.DEAD) return;
             float angle = GetShootAngle(_shootDirection);
-            bool shooting = (ShootJoystick != null && ShootJoystick.IsDragging) || _isPressed || DeviceShooting;
+            bool shooting = (ShootJoystick != null && ShootJoystick.IsDragging) || _isPressed || _deviceShooting;
             if (shooting) PlayerCurrentWeaponFire(angle);
         }
     }

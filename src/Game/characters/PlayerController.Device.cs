@@ -102,7 +102,5 @@ namespace CoreGame
 
         /// A key or pad control holds the character.
         public bool DeviceHeld => _deviceHeld || _deviceShooting;
-
-        private bool DeviceShooting => _deviceShooting;
     }
 }

@@ -32,9 +32,13 @@ namespace CoreGame
         // inside the arena since it walked in (or came back): kept there from now on
         private bool _inArena;
         private HashSet<string> _warnedAnims;
+        // a hit waiting for the evading bosses' answer; their routines clear it once answered
+        protected bool _isHitted;
 
         /// The boss is kept inside the arena.
         public bool InArena => _inArena;
+        /// A hit is waiting for its answer.
+        public bool IsHitted => _isHitted;
 
         // after the frame's moves and picks, so that what the frame leaves is inside
         protected override StepFlags Steps => base.Steps | StepFlags.Late;
@@ -48,7 +52,11 @@ namespace CoreGame
         }
 
         /// The map stops, this boss becomes the current one, the boss music and random enemies start.
-        public override void OnFinishSpawn() => GameController.Instance?.BossAppear(this);
+        public override void OnFinishSpawn()
+        {
+            _isHitted = false;
+            GameController.Instance?.BossAppear(this);
+        }
 
         public override void ChangeState(EnemyState state)
         {
@@ -84,7 +92,11 @@ namespace CoreGame
         }
 
         /// One point whatever the damage, the screen-clearing blast's included.
-        public override void Hit(float damage) => base.Hit(1f);
+        public override void Hit(float damage)
+        {
+            base.Hit(1f);
+            _isHitted = true;
+        }
 
         /// A random point of the fighting band above the player that lies in the arena; with none
         /// there, a point of the arena above the player; with none of those either, the current
@@ -162,6 +174,9 @@ namespace CoreGame
                 _controller.EnablePrimaryCollider(true);
             }
         }
+
+        /// No controller, or its figure is dead: the evading routines end.
+        protected bool IsDead => _controller == null || _controller.State == CoreCharacterController.ActionState.DEAD;
 
         /// The name of what completed, or null.
         protected static string NameOf(TrackEntry entry) => entry?.Animation?.Name;

@@ -41,18 +41,13 @@ namespace CoreGame
         };
 
         // ---- state ----
-        private bool _isHitted;
         private readonly Queue<MoveDirection> _directionQueue = new(LeftCycle.Length);
-
-        /// A hit is waiting for its dash.
-        public bool IsHitted => _isHitted;
 
         // ---- lifecycle ----
 
         public override void OnFinishSpawn()
         {
             base.OnFinishSpawn();
-            _isHitted = false;
             DashSpeed = PositiveOr(DashSpeed, DefaultDashSpeed, "dash speed");
             _weapon?.SetupWeapon(weaponType, _refireRate, _bullets, _reloadTime, ChangeAngle);
             StartRoutine(StartDash());
@@ -62,12 +57,6 @@ namespace CoreGame
         {
             // it keeps walking while it throws
             if (_weapon != null && _weapon.CheckCanFireAble() && !string.IsNullOrEmpty(AttackAnim)) SetOverlay(TrackOverride, AttackAnim, false);
-        }
-
-        public override void Hit(float damage)
-        {
-            base.Hit(damage);
-            _isHitted = true;
         }
 
         public override void Dead()
@@ -116,7 +105,7 @@ namespace CoreGame
 
         private IEnumerator StartDash()
         {
-            while (_controller != null && _controller.State != CoreCharacterController.ActionState.DEAD)
+            while (!IsDead)
             {
                 if (!_isHitted)
                 {

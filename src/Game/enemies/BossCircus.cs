@@ -44,12 +44,10 @@ namespace CoreGame
         // ---- state ----
         private double _startSkillTime;
         private int _jumpCount;
-        private bool _isHitted;
         private readonly List<MoveDirection> _dodgeDirectionSet = new(3);
 
         /// Completions of its jump, dodge and attack animations since spawn.
         public int JumpCount => _jumpCount;
-        public bool IsHitted => _isHitted;
         /// Still in the entry run.
         public bool IsEntering => _jumpCount <= FirstJumpNumber;
         public IReadOnlyList<MoveDirection> DodgeDirections => _dodgeDirectionSet;
@@ -59,7 +57,6 @@ namespace CoreGame
         public override void OnFinishSpawn()
         {
             base.OnFinishSpawn();
-            _isHitted = false;
             _startSkillTime = 0;
             JumpStartSpeed = PositiveOr(JumpStartSpeed, DefaultJumpStartSpeed, "entry jump speed");
             JumpSpeed = PositiveOr(JumpSpeed, DefaultJumpSpeed, "jump speed");
@@ -78,18 +75,6 @@ namespace CoreGame
         {
             if (_weapon != null && _weapon.CheckCanFireAble() && !string.IsNullOrEmpty(AttackAnim) && !SetOverlay(TrackOverride, AttackAnim, false))
                 Completed(AttackAnim);
-        }
-
-        public override void Hit(float damage)
-        {
-            base.Hit(damage);
-            _isHitted = true;
-        }
-
-        public override void Dead()
-        {
-            ClearOverlay(TrackSecond);
-            base.Dead();
         }
 
         public override void HandleCompleteAnim(TrackEntry entry) => Completed(NameOf(entry));
@@ -205,7 +190,5 @@ namespace CoreGame
                 _isHitted = false;
             }
         }
-
-        private bool IsDead => _controller == null || _controller.State == CoreCharacterController.ActionState.DEAD;
     }
 }

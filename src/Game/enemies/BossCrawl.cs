@@ -21,17 +21,11 @@ namespace CoreGame
         private static readonly WaitForSeconds CrawlDelay = new(CrawlDelaySeconds);
         private static readonly WaitForSeconds CrawlWait = new(CrawlSeconds);
 
-        // ---- state ----
-        private bool _isHitted;
-
-        public bool IsHitted => _isHitted;
-
         // ---- lifecycle ----
 
         public override void OnFinishSpawn()
         {
             base.OnFinishSpawn();
-            _isHitted = false;
             StartRoutine(StartCrawling());
         }
 
@@ -44,12 +38,6 @@ namespace CoreGame
             _weapon.FireAllBullets(DirectionVectorToPlayer);
             // no pose to wait for while a crawl is coming (its cycles hand it back) or when it cannot be shown
             if (!shown && !_isHitted) Completed(FireAnim);
-        }
-
-        public override void Hit(float damage)
-        {
-            base.Hit(damage);
-            _isHitted = true;
         }
 
         public override void Dead()
@@ -72,7 +60,7 @@ namespace CoreGame
 
         private IEnumerator StartCrawling()
         {
-            while (_controller != null && _controller.State != CoreCharacterController.ActionState.DEAD)
+            while (!IsDead)
             {
                 if (!_isHitted)
                 {

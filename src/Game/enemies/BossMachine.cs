@@ -26,11 +26,9 @@ namespace CoreGame
         private const string StopEvent = "Stop";
 
         // ---- state ----
-        private bool _isHitted;
         private double _startSkillTime;
         private bool _wasJumped;
 
-        public bool IsHitted => _isHitted;
         /// A jump was made and no attack has completed since.
         public bool WasJumped => _wasJumped;
 
@@ -39,7 +37,6 @@ namespace CoreGame
         public override void OnFinishSpawn()
         {
             base.OnFinishSpawn();
-            _isHitted = false;
             _wasJumped = false;
             _startSkillTime = 0;
             JumpSpeed = PositiveOr(JumpSpeed, DefaultJumpSpeed, "jump speed");
@@ -55,12 +52,6 @@ namespace CoreGame
             _weapon.FireAllBulletsFollow(this);
             // a pose that cannot be shown is over at once: the burst goes on as it walks
             if (!shown) Completed(AttackAnim);
-        }
-
-        public override void Hit(float damage)
-        {
-            base.Hit(damage);
-            _isHitted = true;
         }
 
         public override void HandleCompleteAnim(TrackEntry entry) => Completed(NameOf(entry));
@@ -103,7 +94,7 @@ namespace CoreGame
 
         private IEnumerator StartDodge()
         {
-            while (_controller != null && _controller.State != CoreCharacterController.ActionState.DEAD)
+            while (!IsDead)
             {
                 // after a jump the next answer waits for a completed attack
                 if (!_isHitted || _wasJumped)

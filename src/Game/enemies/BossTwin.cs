@@ -87,13 +87,7 @@ namespace CoreGame
                 var agent = _aiDestination?.AI;
                 if (agent != null) d = CoreCharacterController.GetDirection(Unit(agent.DesiredVelocity));
             }
-            _controller.State = d switch
-            {
-                MoveDirection.Left or MoveDirection.DownLeft or MoveDirection.UpLeft => CoreCharacterController.ActionState.WALKLEFT,
-                MoveDirection.Right or MoveDirection.DownRight or MoveDirection.UpRight => CoreCharacterController.ActionState.WALKRIGHT,
-                MoveDirection.Up => CoreCharacterController.ActionState.WALKFORWARD,
-                _ => CoreCharacterController.ActionState.WALKBACKWARD,
-            };
+            _controller.State = WalkState(d);
         }
 
         public override void HandleCompleteAnim(TrackEntry entry)
@@ -184,7 +178,7 @@ namespace CoreGame
             _controller?.EnablePrimaryCollider(true);
 
             var agent = _aiDestination?.AI;
-            while (_clone != null && _controller != null && _controller.State != CoreCharacterController.ActionState.DEAD && _clone.Hp > 0f)
+            while (_clone != null && !IsDead && _clone.Hp > 0f)
             {
                 if (agent != null && agent.HasDestination)
                 {

@@ -137,14 +137,17 @@ namespace CoreGame
             var agent = _aiDestination?.AI;
             MoveDirection d = agent != null ? CoreCharacterController.GetDirection(Unit(agent.DesiredVelocity)) : MoveDirection.None;
             if (d == MoveDirection.None) d = DirectionToPlayer;
-            _controller.State = d switch
-            {
-                MoveDirection.Left or MoveDirection.DownLeft or MoveDirection.UpLeft => CoreCharacterController.ActionState.WALKLEFT,
-                MoveDirection.Right or MoveDirection.DownRight or MoveDirection.UpRight => CoreCharacterController.ActionState.WALKRIGHT,
-                MoveDirection.Up => CoreCharacterController.ActionState.WALKFORWARD,
-                _ => CoreCharacterController.ActionState.WALKBACKWARD,
-            };
+            _controller.State = WalkState(d);
         }
+
+        /// The walking pose for a direction: sideways for any leaning one, forward up the screen, back otherwise.
+        protected static CoreCharacterController.ActionState WalkState(MoveDirection d) => d switch
+        {
+            MoveDirection.Left or MoveDirection.DownLeft or MoveDirection.UpLeft => CoreCharacterController.ActionState.WALKLEFT,
+            MoveDirection.Right or MoveDirection.DownRight or MoveDirection.UpRight => CoreCharacterController.ActionState.WALKRIGHT,
+            MoveDirection.Up => CoreCharacterController.ActionState.WALKFORWARD,
+            _ => CoreCharacterController.ActionState.WALKBACKWARD,
+        };
 
         protected static Vector2 Unit(Vector2 v)
         {

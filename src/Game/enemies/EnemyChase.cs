@@ -99,13 +99,7 @@ namespace CoreGame
             if (_controller == null) return;
             MoveDirection d = _controller.ControllerDirection;
             if (d == MoveDirection.None) d = DirectionToPlayer;
-            _controller.State = d switch
-            {
-                MoveDirection.Left or MoveDirection.DownLeft or MoveDirection.UpLeft => CoreCharacterController.ActionState.WALKLEFT,
-                MoveDirection.Right or MoveDirection.DownRight or MoveDirection.UpRight => CoreCharacterController.ActionState.WALKRIGHT,
-                MoveDirection.Up => CoreCharacterController.ActionState.WALKFORWARD,
-                _ => CoreCharacterController.ActionState.WALKBACKWARD,
-            };
+            _controller.State = WalkState(d);
         }
 
         public override void HandleCompleteAnim(TrackEntry entry)

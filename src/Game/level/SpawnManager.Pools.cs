@@ -158,7 +158,7 @@ namespace CoreGame
         /// and dropped items too. Then the bullets and pooled objects.
         public void DespawnAllActiveObjectPools(bool isAll)
         {
-            Copy(_activeEnemies, _enemyScratch);
+            _activeEnemies.CopyTo(_enemyScratch);
             for (int i = 0; i < _enemyScratch.Count; i++)
             {
                 var e = _enemyScratch[i];
@@ -167,7 +167,7 @@ namespace CoreGame
             }
             if (isAll)
             {
-                Copy(_activeBarels, _enemyScratch);
+                _activeBarels.CopyTo(_enemyScratch);
                 for (int i = 0; i < _enemyScratch.Count; i++) ReleaseEnemy(_enemyScratch[i]);
             }
             _enemyScratch.Clear();
@@ -194,7 +194,7 @@ namespace CoreGame
         public void KillAllActiveEnemies()
         {
             SoundPalette.PlaySound(PowSound, 1f, 1f, Transform.Position, 1f);
-            Copy(_activeEnemies, _enemyScratch);
+            _activeEnemies.CopyTo(_enemyScratch);
             for (int i = 0; i < _enemyScratch.Count; i++)
             {
                 var e = _enemyScratch[i];
@@ -253,7 +253,7 @@ namespace CoreGame
         private void OnGetEnemy(Enemy enemy)
         {
             enemy.OnSpawn();
-            AddOnce(enemy.IsBarrel ? _activeBarels : _activeEnemies, enemy);
+            (enemy.IsBarrel ? _activeBarels : _activeEnemies).AddOnce(enemy);
         }
 
         private void OnReleaseEnemy(Enemy enemy)
@@ -299,7 +299,5 @@ namespace CoreGame
                 if (templates[i].Name == name) return i;
             return 0;
         }
-
-        private static void Copy(ActiveList<Enemy> from, List<Enemy> to) => from.CopyTo(to);
     }
 }

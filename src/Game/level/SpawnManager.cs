@@ -98,9 +98,9 @@ namespace CoreGame
         }
 
         /// Counts an enemy out of its pool (outside a pool: tests, figures placed by hand).
-        public void AddActiveEnemy(Enemy enemy) => AddOnce(enemy != null && enemy.IsBarrel ? _activeBarels : _activeEnemies, enemy);
+        public void AddActiveEnemy(Enemy enemy) => (enemy != null && enemy.IsBarrel ? _activeBarels : _activeEnemies).AddOnce(enemy);
         public void RemoveActiveEnemy(Enemy enemy) => _activeEnemies.Remove(enemy);
-        public void AddActiveBarrel(Enemy barrel) => AddOnce(_activeBarels, barrel);
+        public void AddActiveBarrel(Enemy barrel) => _activeBarels.AddOnce(barrel);
         public void RemoveActiveBarrel(Enemy barrel) => _activeBarels.Remove(barrel);
 
         /// True beyond 4.5 units either side of the centre; exactly 4.5 is still on screen.
@@ -144,7 +144,5 @@ namespace CoreGame
             }
             if (_mapData.Count == 0) _isSpawming = false;
         }
-
-        private static void AddOnce(ActiveList<Enemy> list, Enemy enemy) => list.AddOnce(enemy);
     }
 }
