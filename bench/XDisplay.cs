@@ -21,7 +21,7 @@ public sealed class XDisplay : IDisposable
         if (!string.IsNullOrEmpty(existing)) return new XDisplay(existing, null);
         for (int n = 120; n < 240; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (!XvfbProcess.IsFree(n)) continue;
             Process server;
             try
             {
@@ -44,7 +44,7 @@ public sealed class XDisplay : IDisposable
             var clock = Stopwatch.StartNew();
             while (clock.Elapsed.TotalSeconds < 10 && !server.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(20);
             if (!server.HasExited && File.Exists($"/tmp/.X11-unix/X{n}")) return new XDisplay($":{n}", server);
-            if (!server.HasExited) server.Kill();
+            XvfbProcess.Stop(server);
             server.Dispose();
         }
         throw new InvalidOperationException("could not start Xvfb on any display from :120 to :239");
@@ -53,11 +53,7 @@ public sealed class XDisplay : IDisposable
     public void Dispose()
     {
         if (_server == null) return;
-        if (!_server.HasExited)
-        {
-            _server.Kill();
-            _server.WaitForExit(5000);
-        }
+        XvfbProcess.Stop(_server);
         _server.Dispose();
     }
 }

@@ -32,7 +32,7 @@ public sealed class XvfbFixture : IDisposable
             ?? throw new InvalidOperationException("window tests need an X display: DISPLAY is not set and Xvfb is not on PATH");
         for (int n = 90; n < 200; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists(SocketPath(n))) continue;
+            if (!XvfbProcess.IsFree(n)) continue;
             var server = Process.Start(new ProcessStartInfo(xvfb)
             {
                 ArgumentList = { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" },
@@ -52,7 +52,7 @@ public sealed class XvfbFixture : IDisposable
                 return;
             }
             // lost a race for the number, or the server failed: try the next one
-            if (!server.HasExited) server.Kill();
+            XvfbProcess.Stop(server);
             server.Dispose();
         }
         throw new InvalidOperationException("could not start Xvfb on any display from :90 to :199");
@@ -82,7 +82,7 @@ public sealed class XvfbFixture : IDisposable
         return false;
     }
 
-    private static string SocketPath(int display) => $"/tmp/.X11-unix/X{display}";
+    private static string SocketPath(int display) => XvfbProcess.SocketPath(display);
 
     private static string FindOnPath(string name)
     {
@@ -98,11 +98,7 @@ public sealed class XvfbFixture : IDisposable
     public void Dispose()
     {
         if (_server == null) return;
-        if (!_server.HasExited)
-        {
-            _server.Kill();
-            _server.WaitForExit(5000);
-        }
+        XvfbProcess.Stop(_server);
         _server.Dispose();
     }
 }
