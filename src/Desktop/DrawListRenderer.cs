@@ -162,12 +162,12 @@ internal sealed class DrawListRenderer : IDisposable, IFontStashRenderer2
         _device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         _device.RasterizerState = _scissored;
         _device.ScissorRectangle = new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
-        _device.Clear(XnaColor.Black);
+        _device.Clear(ClearOptions.Target, XnaColor.Black, 0f, 0);
         if (view.IsEmpty) return;
 
         _device.Viewport = new Viewport(view);
         _device.ScissorRectangle = view;
-        if (_worldVisible) _device.Clear(_background);
+        if (_worldVisible) _device.Clear(ClearOptions.Target, _background, 0f, 0);
 
         Matrix reference = Matrix.CreateOrthographicOffCenter(0, Screen.ReferenceWidth, Screen.ReferenceHeight, 0, 0, 1);
         Matrix world = _worldVisible ? ToMatrix(_worldToScreen) * reference : reference;

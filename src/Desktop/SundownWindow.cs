@@ -62,6 +62,9 @@ internal sealed partial class SundownWindow : Game, IWindowHost
             // 4x multisampling works on the software rasteriser but drops it from 144 to about 54 fps
             PreferMultiSampling = false,
             GraphicsProfile = GraphicsProfile.HiDef,
+            // everything is drawn in order with no depth test: a depth buffer would only be cleared
+            // with every frame (on the software rasteriser a third of the clear's cost)
+            PreferredDepthStencilFormat = DepthFormat.None,
         };
         // the pacer holds the frame rate, so that each frame is exactly one update and one draw
         IsFixedTimeStep = false;
