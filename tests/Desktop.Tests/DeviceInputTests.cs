@@ -180,6 +180,33 @@ public sealed class DeviceInputTests : IDisposable
     }
 
     [Fact]
+    public void Arrows_take_the_focus_to_the_nearest_button_that_way()
+    {
+        var home = (HomePanel)Gui.CurrentPanel;
+        Selectable Named(string name) => home.GameObject.Transform.FindDeep(name)?.GameObject.GetComponent<Selectable>()
+            ?? throw new InvalidOperationException("no " + name + " on the home panel");
+        var quit = Named("QuitButton");
+        var options = Named("SettingsButton");
+        // from PLAY: (key, where the focus goes); with nothing below PLAY, Down goes on in reading order
+        (Key key, Selectable to)[] walk =
+        [
+            (Key.Up, home.NextButton),
+            (Key.Left, home.PreviousButton),
+            (Key.Up, quit),
+            (Key.Right, options),
+            (Key.Down, home.NextButton),
+            (Key.Down, home.PlayButton),
+            (Key.Down, quit),
+        ];
+        foreach (var (key, to) in walk)
+        {
+            Tap(key);
+            Assert.True(ReferenceEquals(to, DeviceControls.Instance.Focused),
+                $"{key} went to {DeviceControls.Instance.Focused?.GameObject.Name}, not {to.GameObject.Name}");
+        }
+    }
+
+    [Fact]
     public void A_key_rebound_in_the_settings_panel_swaps_and_holds_after_a_restart()
     {
         SettingsPanel.Instance.Open();

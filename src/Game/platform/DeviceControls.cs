@@ -6,8 +6,8 @@ using Sundown.Engine;
 /// Keyboard and gamepad play, through the same seams as the finger: during play the held
 /// directions drive the player's finger (or sticks, in the joystick scheme), the bomb and pause
 /// keys press the HUD's bomb and open the pause panel; while a panel is open the directions move a
-/// focus frame through its buttons and Confirm presses the focused one; under an advertisement
-/// Confirm closes it once it may be closed. The bindings come from the stored settings.
+/// focus frame to the nearest button that way and Confirm presses the focused one; under an
+/// advertisement Confirm closes it once it may be closed. The bindings come from the stored settings.
 public sealed class DeviceControls : SceneSingleton<DeviceControls>
 {
     // ---- tuning ----
@@ -226,14 +226,54 @@ public sealed class DeviceControls : SceneSingleton<DeviceControls>
             _focusIndex = at >= 0 ? at : 0;
         }
 
-        if (b.Pressed(input, ControlAction.MoveDown) || b.Pressed(input, ControlAction.MoveRight)) Step(+1);
-        else if (b.Pressed(input, ControlAction.MoveUp) || b.Pressed(input, ControlAction.MoveLeft)) Step(-1);
+        if (b.Pressed(input, ControlAction.MoveDown)) Move(new Vector2(0f, 1f), +1);
+        else if (b.Pressed(input, ControlAction.MoveUp)) Move(new Vector2(0f, -1f), -1);
+        else if (b.Pressed(input, ControlAction.MoveRight)) Move(new Vector2(1f, 0f), +1);
+        else if (b.Pressed(input, ControlAction.MoveLeft)) Move(new Vector2(-1f, 0f), -1);
 
         ShowFrame(_focusables[_focusIndex]);
         if (!b.Pressed(input, ControlAction.Confirm)) return false;
         Press(_focusables[_focusIndex]);
         return true;
     }
+
+    /// Moves the focus to the nearest button that way on the screen (screen y grows downwards),
+    /// favouring ones straight ahead over ones off to the side. With none that way the focus steps
+    /// through the buttons in reading order instead (`orderStep` +1 or -1), wrapping at the ends,
+    /// so every button can still be reached.
+    public void Move(Vector2 direction, int orderStep)
+    {
+        int n = _focusables.Count;
+        if (n < 2 || _focusIndex < 0 || _focusIndex >= n) { Step(orderStep); return; }
+        Rect from = RectOf(_focusables[_focusIndex]);
+        int best = -1, bestOrder = int.MaxValue;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < n; i++)
+        {
+            if (i == _focusIndex) continue;
+            Rect to = RectOf(_focusables[i]);
+            Vector2 d = to.Center - from.Center;
+            float along = d.X * direction.X + d.Y * direction.Y;
+            float across = System.MathF.Abs(d.X * direction.Y - d.Y * direction.X);
+            // beyond the focused button, not beside it: a button in the same row is not above it
+            float reach = 0.5f * (direction.Y != 0f ? System.MathF.Min(from.Height, to.Height) : System.MathF.Min(from.Width, to.Width));
+            if (along <= reach) continue;
+            float score = along + 2f * across;
+            // two buttons mirrored about the focus: the one the reading order reaches first
+            int order = ((i - _focusIndex) * orderStep % n + n) % n;
+            if (score < bestScore - TieSlack || (score <= bestScore + TieSlack && order < bestOrder))
+            {
+                best = i;
+                bestScore = score;
+                bestOrder = order;
+            }
+        }
+        if (best >= 0) _focusIndex = best;
+        else Step(orderStep);
+    }
+
+    // reference pixels within which two candidates count as equally near
+    private const float TieSlack = 0.5f;
 
     /// Moves the focus by one through the panel's buttons, wrapping at the ends.
     public void Step(int by)
