@@ -42,8 +42,8 @@ public sealed class XDisplay : IDisposable
             server.BeginOutputReadLine();
             server.BeginErrorReadLine();
             var clock = Stopwatch.StartNew();
-            while (clock.Elapsed.TotalSeconds < 10 && !server.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(20);
-            if (!server.HasExited && File.Exists($"/tmp/.X11-unix/X{n}")) return new XDisplay($":{n}", server);
+            while (clock.Elapsed.TotalSeconds < 10 && !server.HasExited && !XvfbProcess.Accepts(n)) Thread.Sleep(20);
+            if (!server.HasExited && XvfbProcess.Accepts(n)) return new XDisplay($":{n}", server);
             XvfbProcess.Stop(server);
             server.Dispose();
         }

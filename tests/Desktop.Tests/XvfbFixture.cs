@@ -1,7 +1,6 @@
 using System;
 using System.Diagnostics;
 using System.IO;
-using System.Net.Sockets;
 using System.Threading;
 using Xunit;
 
@@ -64,25 +63,12 @@ public sealed class XvfbFixture : IDisposable
         while (clock.Elapsed < StartTimeout)
         {
             if (server.HasExited) return false;
-            if (File.Exists(SocketPath(display)))
-            {
-                try
-                {
-                    using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-                    socket.Connect(new UnixDomainSocketEndPoint(SocketPath(display)));
-                    return true;
-                }
-                catch (SocketException)
-                {
-                }
-            }
+            if (XvfbProcess.Accepts(display)) return true;
             // polling an outside process; no game time involved
             Thread.Sleep(20);
         }
         return false;
     }
-
-    private static string SocketPath(int display) => XvfbProcess.SocketPath(display);
 
     private static string FindOnPath(string name)
     {
