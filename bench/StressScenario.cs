@@ -27,6 +27,29 @@ public static class StressScenario
     public static string Run(string[] args)
     {
         int scale = Math.Max(1, Measure.Arg(args, "--scale", 1));
+        if (scale == 1) return RunOnce(1, out _);
+        // a scaled field is measured beside the plain one, in alternating rounds, since the
+        // machine's speed drifts between runs more than the figure asked of it
+        int rounds = Math.Max(1, Measure.Arg(args, "--rounds", 3));
+        var plain = new double[rounds];
+        var scaled = new double[rounds];
+        var ratios = new double[rounds];
+        string line = null;
+        for (int i = 0; i < rounds; i++)
+        {
+            RunOnce(1, out plain[i]);
+            line = RunOnce(scale, out scaled[i]);
+            ratios[i] = plain[i] > 0 ? scaled[i] / plain[i] : 0;
+        }
+        double plainMs = Measure.Median(plain, rounds), scaledMs = Measure.Median(scaled, rounds);
+        Array.Sort(ratios);
+        return line + FormattableString.Invariant(
+            $" rounds={rounds} scaled_ms_median={scaledMs:0.000} plain_ms_median={plainMs:0.000} scale_ratio={scaledMs / plainMs:0.00} scale_ratio_min={ratios[0]:0.00} scale_ratio_max={ratios[^1]:0.00}");
+    }
+
+    private static string RunOnce(int scale, out double medianMs)
+    {
+        medianMs = 0;
         int enemies = BaseEnemies * scale, bulletCount = BaseBullets * scale;
         string data = Path.Combine(Path.GetTempPath(), "sundown-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
@@ -95,6 +118,7 @@ public static class StressScenario
             string extra = FormattableString.Invariant(
                 $"scale={scale} ms_per_object={r.MedianMs / (enemies + bulletCount):0.000000} enemies_spawned={_afterSpawn} enemies_after_warmup={_afterWarmup} enemies={spawner.ActiveEnemyCount} lives_started_measured={lives} bullets={bullets.ActiveBulletCount} objects_made_after_warmup={madeInPlay}");
             GameEntry.Quit(world);
+            medianMs = r.MedianMs;
             return Measure.Line("stress", r, extra);
         }
         finally
