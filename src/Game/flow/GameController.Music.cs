@@ -75,7 +75,6 @@ namespace CoreGame
             if (!IsBgmPlaying) return;
             _bgmFade.Kill();
             _fadedChannel = _bgm;
-            _setFadedVolume ??= SetFadedVolume;
             _bgmFade = World.Tweens.To(_setFadedVolume, _bgm.Volume, to, MusicFadeSeconds)
                 .SetRealTime().SetLink(GameObject);
         }

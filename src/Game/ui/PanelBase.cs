@@ -79,7 +79,6 @@ public abstract class PanelBase : Behaviour
         if (_canvasGroup == null) Init();
         BlocksRaycasts = true;
         Interactable = true;
-        _fadeInDone ??= FadeInCallBack;
         StartFade(1f, sp, _fadeInDone);
         Refresh();
     }
